@@ -1,0 +1,1 @@
+namespace Trimage.Engine; internal static class EngineAssembly { }

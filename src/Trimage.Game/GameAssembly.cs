@@ -1,0 +1,1 @@
+namespace Trimage.Game; internal static class GameAssembly { }

@@ -1,0 +1,1 @@
+namespace Trimage.Net; internal static class NetAssembly { }
