@@ -1,0 +1,9 @@
+namespace Trimage.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}

@@ -1,1 +1,0 @@
-namespace Trimage.Engine; internal static class EngineAssembly { }

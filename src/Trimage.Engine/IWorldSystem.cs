@@ -1,0 +1,34 @@
+namespace Trimage.Engine;
+
+/// <summary>
+/// A service that takes part in the frame (physics, input, navigation, audio, networking).
+/// Every hook is optional.
+/// </summary>
+/// <remarks>Systems run in the order they were added.</remarks>
+public interface IWorldSystem
+{
+    /// <summary>First thing in a frame, before any behaviour runs (input is read here).</summary>
+    void BeginFrame()
+    {
+    }
+
+    /// <summary>Once per physics step, after <c>OnPhysicsStep</c> and the physics-step routines.</summary>
+    void PhysicsStep(float fixedDelta)
+    {
+    }
+
+    /// <summary>After <c>OnUpdate</c> and the frame's routines.</summary>
+    void Update()
+    {
+    }
+
+    /// <summary>After <c>OnLateUpdate</c>, before drawing.</summary>
+    void LateUpdate()
+    {
+    }
+
+    /// <summary>Last thing in a frame, after deferred destruction and scene loads.</summary>
+    void EndFrame()
+    {
+    }
+}

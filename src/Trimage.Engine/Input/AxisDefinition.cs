@@ -1,0 +1,18 @@
+namespace Trimage.Engine.Input;
+
+/// <summary>How a named axis is read.</summary>
+/// <param name="Name">The axis name the game asks for ("Horizontal").</param>
+/// <param name="Source">Keys or a pointer movement.</param>
+/// <param name="Positive">Keys that push towards +1.</param>
+/// <param name="Negative">Keys that push towards -1.</param>
+/// <param name="Sensitivity">Units per second towards the target for keys; a factor for pointer axes.</param>
+/// <param name="Gravity">Units per second back to 0 once the keys are released.</param>
+/// <param name="Snap">Jump to 0 when the opposite direction is pressed.</param>
+public sealed record AxisDefinition(
+    string Name,
+    AxisSource Source,
+    Key[] Positive,
+    Key[] Negative,
+    float Sensitivity = 3f,
+    float Gravity = 3f,
+    bool Snap = true);

@@ -1,0 +1,8 @@
+namespace Trimage.Engine.Rendering;
+
+/// <summary>Draws one frame of a world. The desktop draws with the GPU; servers and tests draw nothing.</summary>
+public interface IRenderBackend
+{
+    /// <summary>Draws the scene and the UI; must call <see cref="GameWorld.RunGuiPass"/> once while doing so.</summary>
+    void RenderFrame(GameWorld world);
+}

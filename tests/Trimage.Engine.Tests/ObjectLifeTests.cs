@@ -1,0 +1,165 @@
+using System.Numerics;
+using Trimage.Engine.Testing;
+
+namespace Trimage.Engine.Tests;
+
+public class ObjectLifeTests
+{
+    [Fact]
+    public void Destroy_inside_a_frame_waits_for_the_end_of_the_frame()
+    {
+        using var tw = new TestWorld();
+        var journal = new List<string>();
+        var victim = tw.Create<Recorder>("victim", x =>
+        {
+            x.Journal = journal;
+            x.Label = "v";
+        });
+        tw.Create<Recorder>("killer", x => x.OnUpdateDo = self => self.World.Destroy(victim.SceneObject));
+        tw.Step();
+
+        Assert.Equal(["v:Create", "v:Enable", "v:Start", "v:Physics", "v:Update", "v:Late", "v:Gui", "v:Disable", "v:Destroy"], journal);
+        Assert.True(victim.SceneObject.IsDestroyed);
+        Assert.Null(tw.World.Find("victim"));
+    }
+
+    [Fact]
+    public void Destroy_with_a_delay_counts_scaled_time()
+    {
+        using var tw = new TestWorld();
+        var obj = tw.Create("bomb");
+        tw.Step();
+        tw.World.Destroy(obj, 0.1f);
+        tw.Step(4);
+        Assert.False(obj.IsDestroyed);
+        tw.World.Time.TimeScale = 0f;
+        tw.Step(10);
+        Assert.False(obj.IsDestroyed);
+        tw.World.Time.TimeScale = 1f;
+        tw.Step();
+        Assert.True(obj.IsDestroyed);
+    }
+
+    [Fact]
+    public void Destroying_a_parent_takes_its_children_and_runs_their_callbacks()
+    {
+        using var tw = new TestWorld();
+        var journal = new List<string>();
+        var parent = tw.Create("parent");
+        var child = tw.Create("child", parent.Transform);
+        child.AddComponent<Recorder>(r => r.Journal = journal);
+        tw.World.Destroy(parent);
+        Assert.True(child.IsDestroyed);
+        Assert.Equal(["r:Create", "r:Enable", "r:Disable", "r:Destroy"], journal);
+    }
+
+    [Fact]
+    public void The_pool_reuses_objects_and_runs_OnEnable_on_every_take()
+    {
+        using var tw = new TestWorld();
+        var journal = new List<string>();
+        var template = tw.World.CreateTemplate("Spark");
+        template.AddComponent<Recorder>(r => r.Journal = journal);
+
+        var first = tw.World.Pool.Take("Spark", new Vector3(1, 2, 3), Quaternion.Identity)!;
+        tw.Step();
+        tw.World.Pool.Return(first);
+        var second = tw.World.Pool.Take("Spark", new Vector3(4, 5, 6), Quaternion.Identity)!;
+        tw.Step();
+
+        Assert.Same(first, second);
+        Assert.Equal(new Vector3(4, 5, 6), second.Transform.Position);
+        // A clone gets its own copy of the journal list; the template itself never runs.
+        Assert.Equal(["r:Create", "r:Enable", "r:Start", "r:Physics", "r:Update", "r:Late", "r:Gui", "r:Disable", "r:Enable", "r:Physics", "r:Update", "r:Late", "r:Gui"], second.GetComponent<Recorder>()!.Journal);
+        Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void Pool_clear_destroys_idle_objects_and_on_request_the_taken_ones()
+    {
+        using var tw = new TestWorld();
+        tw.World.CreateTemplate("Orb");
+        var idle = tw.World.Pool.Take("Orb", Vector3.Zero, Quaternion.Identity)!;
+        var busy = tw.World.Pool.Take("Orb", Vector3.Zero, Quaternion.Identity)!;
+        tw.World.Pool.Return(idle);
+
+        tw.World.Pool.Clear();
+        Assert.True(idle.IsDestroyed);
+        Assert.False(busy.IsDestroyed);
+
+        tw.World.Pool.Clear(includeActive: true);
+        Assert.True(busy.IsDestroyed);
+        Assert.Null(tw.World.Pool.Take("Nothing", Vector3.Zero, Quaternion.Identity));
+        Assert.True(tw.LogLines.Contains("Nothing"));
+    }
+
+    [Fact]
+    public void A_deactivated_parent_hides_its_children_from_lookups_and_callbacks()
+    {
+        using var tw = new TestWorld();
+        var journal = new List<string>();
+        var root = tw.Create("Canvas");
+        var panel = tw.Create("Panel", root.Transform);
+        panel.AddComponent<Recorder>(r => r.Journal = journal);
+        panel.Tag = "HealthBar";
+
+        Assert.Same(panel, tw.World.Find("Canvas/Panel"));
+        Assert.Same(panel, tw.World.FindWithTag("HealthBar"));
+        root.SetActive(false);
+        Assert.Null(tw.World.Find("Panel"));
+        Assert.Null(tw.World.FindWithTag("HealthBar"));
+        Assert.Null(root.GetComponentInChildren<Recorder>());
+        Assert.NotNull(root.GetComponentInChildren<Recorder>(includeInactive: true));
+        Assert.Null(tw.World.FindObjectOfType<Recorder>());
+        root.SetActive(true);
+        Assert.Same(panel.GetComponent<Recorder>(), tw.World.FindObjectOfType<Recorder>());
+        Assert.Equal(["r:Create", "r:Enable", "r:Disable", "r:Enable"], journal);
+    }
+
+    [Fact]
+    public void Renamed_and_retagged_objects_are_found_under_their_new_names()
+    {
+        using var tw = new TestWorld();
+        var a = tw.Create("Old");
+        a.Name = "New";
+        a.Tag = "Flag";
+        var b = tw.Create("New");
+        Assert.Null(tw.World.Find("Old"));
+        Assert.Same(a, tw.World.Find("New"));
+        Assert.Equal([a], tw.World.FindAllWithTag("Flag"));
+        Assert.Same(b, tw.World.FindAllWithTag(SceneObject.Untagged).Single(o => o.Name == "New"));
+    }
+
+    [Fact]
+    public void SendMessage_reaches_every_component_and_converts_numbers()
+    {
+        using var tw = new TestWorld();
+        var obj = tw.Create("gate");
+        var a = obj.AddComponent<Receiver>();
+        var b = obj.AddComponent<Receiver>();
+        var c = obj.AddComponent<NoArgReceiver>();
+        b.Enabled = false;
+
+        obj.SendMessage("ApplyDamage", 12);
+        obj.SendMessage("ApplyDamage", obj);
+        obj.SendMessage("NobodyListens", 3);
+
+        Assert.Equal([12f], a.Damage);
+        Assert.Equal([12f], b.Damage);
+        Assert.Equal(2, c.Calls);
+    }
+
+    private sealed class Receiver : Behaviour
+    {
+        public List<float> Damage = new();
+
+        public void ApplyDamage(float amount) => Damage.Add(amount);
+    }
+
+    private sealed class NoArgReceiver : Behaviour
+    {
+        public int Calls;
+
+        public void ApplyDamage() => Calls++;
+    }
+}
