@@ -171,6 +171,7 @@ public sealed partial class PhysicsWorld
         var push = Vector3.Zero;
         var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
         var ident = JQuaternion.Identity;
+        var halfSkin = skin * 0.5f;
         for (var iteration = 0; iteration < 4; iteration++)
         {
             var pos = (center + push).ToJ();
@@ -192,20 +193,22 @@ public sealed partial class PhysicsWorld
                 var body = shape.RigidBody;
                 var ob = body.Orientation;
                 var pb = body.Position;
-                if (NarrowPhase.Collision(in capsule, in shape, in ident, in ob, in pos, in pb, out _, out _, out var n, out var depth) && depth > deepest)
+                // Touching counts too: sweeps cannot start from a contact, so the capsule keeps half its skin clear.
+                if (NarrowPhase.Collision(in capsule, in shape, in ident, in ob, in pos, in pb, out _, out _, out var n, out var depth)
+                    && depth + halfSkin > deepest)
                 {
-                    deepest = depth;
+                    deepest = depth + halfSkin;
                     deepestNormal = n.ToV();
                 }
             }
 
-            if (deepest <= 0f)
+            if (deepest <= 1e-5f)
             {
                 break;
             }
 
             // The normal points from the capsule into the obstacle.
-            push -= deepestNormal * (deepest + skin * 0.5f);
+            push -= deepestNormal * deepest;
         }
 
         return push;

@@ -15,11 +15,12 @@ public sealed class PhysicsScene : IDisposable
 
     public PhysicsWorld Physics => World.Physics();
 
-    public SceneObject Box(string name, Vector3 position, Vector3 size, bool trigger = false, int layer = 0)
+    public SceneObject Box(string name, Vector3 position, Vector3 size, bool trigger = false, int layer = 0, Quaternion? rotation = null)
     {
         var o = World.CreateObject(name);
         o.Layer = layer;
         o.Transform.Position = position;
+        o.Transform.Rotation = rotation ?? Quaternion.Identity;
         o.AddComponent<BoxCollider>(c =>
         {
             c.Size = size;
