@@ -1,1 +1,26 @@
-﻿Console.WriteLine("Hello, World!");
+namespace Trimage.Bench;
+
+/// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench/Trimage.Bench -- NAME</c>.</summary>
+public static class Program
+{
+    private static readonly Dictionary<string, (string About, Func<string[], int> Run)> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["frame"] = ("engine frame cost and bytes allocated per frame (1,000 behaviours, 200 routines)", FrameBenchmark.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var bench))
+        {
+            Console.WriteLine("usage: Trimage.Bench NAME [options]");
+            foreach (var (name, (about, _)) in Benchmarks)
+            {
+                Console.WriteLine($"  {name,-10} {about}");
+            }
+
+            return args.Length == 0 ? 0 : 2;
+        }
+
+        return bench.Run(args[1..]);
+    }
+}
