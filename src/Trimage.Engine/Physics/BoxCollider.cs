@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Trimage.Engine.Rendering;
 
 namespace Trimage.Engine.Physics;
 
@@ -30,7 +31,7 @@ public sealed class BoxCollider : Collider
                 MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
                 MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
                 MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
-            return new Bounds(WorldCenter, extents);
+            return new Bounds(WorldCenter, 2f * extents);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Trimage.Engine.Rendering;
 
 namespace Trimage.Engine.Physics;
 
@@ -49,7 +50,7 @@ public sealed class CapsuleCollider : Collider
             GetWorldSize(out var r, out var length);
             var rot = OwnerObject == null ? Quaternion.Identity : Transform.Rotation;
             var axis = Vector3.Transform(AxisVector, rot) * (0.5f * length);
-            return new Bounds(WorldCenter, Vector3.Abs(axis) + new Vector3(r));
+            return new Bounds(WorldCenter, 2f * (Vector3.Abs(axis) + new Vector3(r)));
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Trimage.Engine.Rendering;
 
 namespace Trimage.Engine.Physics;
 
@@ -66,7 +67,7 @@ public sealed partial class CharacterController : Collider
         {
             GetWorldSize(out var r, out var half);
             var center = OwnerObject == null ? Center : Transform.Position + Center * Scale;
-            return new Bounds(center, new Vector3(r, half + r, r));
+            return new Bounds(center, 2f * new Vector3(r, half + r, r));
         }
     }
 

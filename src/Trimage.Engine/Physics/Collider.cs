@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Trimage.Engine.Rendering;
 
 namespace Trimage.Engine.Physics;
 
@@ -9,14 +10,14 @@ namespace Trimage.Engine.Physics;
 /// like a kinematic body.
 /// </summary>
 /// <remarks>
-/// A collider takes part in physics while it is enabled on an active object of a running scene.
+/// A collider takes part in physics while it is enabled on an active object of a running scene;
+/// switched off, it leaves its overlaps with an exit.
 /// A trigger never pushes; it reports overlaps to the behaviours of both objects through
 /// <c>OnTriggerEnter</c>, <c>OnTriggerStay</c> and <c>OnTriggerExit</c>. Sizes, the centre and the
 /// trigger switch may change at any time, also every frame.
 /// </remarks>
-public abstract class Collider : Component
+public abstract class Collider : SwitchableComponent
 {
-    private bool _enabled = true;
     private bool _isTrigger;
     private Vector3 _center;
 
@@ -30,22 +31,6 @@ public abstract class Collider : Component
     [DontClone] internal int OwnerKey;
     /// <summary>The scale the shapes were last sized for.</summary>
     [DontClone] internal Vector3 CachedScale = Vector3.One;
-
-    /// <summary>Switches the collider off (it leaves its overlaps with an exit) and on again.</summary>
-    public bool Enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value)
-            {
-                return;
-            }
-
-            _enabled = value;
-            OwnerObject?.World.RefreshComponent(this);
-        }
-    }
 
     /// <summary>A trigger reports overlaps and never pushes or stops anything.</summary>
     public bool IsTrigger
@@ -82,8 +67,6 @@ public abstract class Collider : Component
 
     /// <summary>The world-space box around the volume.</summary>
     public abstract Bounds Bounds { get; }
-
-    internal override bool IsSelfEnabled => _enabled;
 
     /// <summary>True for colliders that can never move or be triggers (terrain).</summary>
     internal virtual bool IsTerrain => false;

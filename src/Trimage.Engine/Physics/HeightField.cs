@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trimage.Engine.Rendering;
 
 namespace Trimage.Engine.Physics;
 
@@ -60,9 +61,15 @@ public sealed class HeightField
     public Vector2 Size => new((SamplesX - 1) * CellSize, (SamplesZ - 1) * CellSize);
 
     /// <summary>The box around the whole surface, in the field's coordinates.</summary>
-    public Bounds Bounds => Bounds.FromMinMax(
-        Origin + new Vector3(0, MinHeight, 0),
-        Origin + new Vector3(Size.X, MaxHeight, Size.Y));
+    public Bounds Bounds
+    {
+        get
+        {
+            var min = Origin + new Vector3(0, MinHeight, 0);
+            var max = Origin + new Vector3(Size.X, MaxHeight, Size.Y);
+            return new Bounds((min + max) * 0.5f, max - min);
+        }
+    }
 
     /// <summary>The height of sample [x, z] (without the origin's height).</summary>
     public float this[int x, int z] => _heights[x, z];

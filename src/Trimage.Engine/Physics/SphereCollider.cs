@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Trimage.Engine.Rendering;
 
 namespace Trimage.Engine.Physics;
 
@@ -23,7 +24,7 @@ public sealed class SphereCollider : Collider
         get
         {
             var r = WorldRadius;
-            return new Bounds(WorldCenter, new Vector3(r));
+            return new Bounds(WorldCenter, new Vector3(2f * r));
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Trimage.Engine.Rendering;
 using Jitter2.LinearMath;
 
 namespace Trimage.Engine.Physics;
@@ -39,7 +40,7 @@ public sealed class TerrainCollider : Collider
             }
 
             var b = _field.Bounds;
-            return new Bounds(b.Center + (OwnerObject == null ? Vector3.Zero : Transform.Position), b.Extents);
+            return new Bounds(b.Center + (OwnerObject == null ? Vector3.Zero : Transform.Position), b.Size);
         }
     }
 
