@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, (string About, Func<string[], int> Run)> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["frame"] = ("engine frame cost and bytes allocated per frame (1,000 behaviours, 200 routines)", FrameBenchmark.Run),
+        ["physics"] = ("our physics step against raw Jitter2, allocations, controller moves, 30 re-planning agents", PhysicsBenchmark.Run),
     };
 
     public static int Main(string[] args)

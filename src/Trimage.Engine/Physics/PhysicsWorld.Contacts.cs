@@ -10,8 +10,8 @@ namespace Trimage.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<long, TriggerPair> _triggerPairs = new();
-    private readonly Dictionary<long, SolidPair> _solidPairs = new();
+    private readonly Dictionary<long, TriggerPair> _triggerPairs = new(256);
+    private readonly Dictionary<long, SolidPair> _solidPairs = new(1024);
     private readonly HashSet<ArbiterKey> _seenArbiters = new();
     private readonly List<ArbiterEvent> _arbiterBegins = new();
     private readonly List<ArbiterKey> _arbiterEnds = new();

@@ -62,6 +62,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         set => _jitter.Gravity = value.ToJ();
     }
 
+    /// <summary>Whether bodies that come to rest leave the simulation until something wakes them (on by default).</summary>
+    public bool AllowSleeping
+    {
+        get => _jitter.AllowDeactivation;
+        set => _jitter.AllowDeactivation = value;
+    }
+
     /// <summary>Bodies in the simulation (static ones included).</summary>
     public int BodyCount => _dynamic.Count + _kinematic.Count + _static.Count;
 
