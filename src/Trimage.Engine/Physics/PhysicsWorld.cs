@@ -173,7 +173,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             return _edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         }
 
+        // Triggers meet terrain by its height, not triangle by triangle (see FindKinematicOverlaps).
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            proxyA is not IColliderShape a || proxyB is not IColliderShape b || _physics.Collide(a.Collider, b.Collider);
+            proxyA is not IColliderShape a || proxyB is not IColliderShape b
+            || (_physics.Collide(a.Collider, b.Collider)
+                && !(a.Collider.IsTerrain && b.Collider.IsTrigger) && !(b.Collider.IsTerrain && a.Collider.IsTrigger));
     }
 }
