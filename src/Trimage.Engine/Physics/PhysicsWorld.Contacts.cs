@@ -21,10 +21,13 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly Action<Arbiter> _beginHandler;
     private readonly Action<Arbiter> _endHandler;
-    private long _lastZeroStep = -100;
+    private int _apartPairs;
 
     /// <summary>Steps a solid pair may stay apart and still count as one contact.</summary>
     private const int ContactGraceSteps = 5;
+
+    /// <summary>Colliders closer than this still touch, as far as collision begins go.</summary>
+    private const float ContactOffset = 0.05f;
 
     private enum ContactKind : byte
     {
@@ -137,7 +140,7 @@ public sealed partial class PhysicsWorld
             }
 
             ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_solidPairs, PairKey(a.Id, b.Id), out var exists);
-            if (!exists || (pair.Count <= 0 && _stepIndex - pair.ZeroSince > ContactGraceSteps))
+            if (!exists)
             {
                 pair.A = a;
                 pair.B = b;
@@ -146,6 +149,7 @@ public sealed partial class PhysicsWorld
                 _events.Add(new ContactEvent(ContactKind.Begin, a, b, a.Id, b.Id, point, normal, begin.RelativeVelocity));
             }
 
+            // A pair that parted only a moment ago, or hovers within the contact offset, touches on.
             pair.Count = Math.Max(0, pair.Count) + 1;
         }
 
@@ -160,31 +164,75 @@ public sealed partial class PhysicsWorld
             ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_solidPairs, key);
             if (!Unsafe.IsNullRef(ref pair) && --pair.Count <= 0)
             {
-                // Kept a moment: contacts flicker where triangles meet and on small bounces.
+                // Kept for now: contacts flicker where triangles meet and on tiny hops.
                 pair.Count = 0;
                 pair.ZeroSince = _stepIndex;
-                _lastZeroStep = _stepIndex;
+                _apartPairs++;
             }
         }
 
         _arbiterBegins.Clear();
         _arbiterEnds.Clear();
-        if (_stepIndex - _lastZeroStep <= ContactGraceSteps + 1)
+        if (_apartPairs > 0)
         {
-            _scratchKeys.Clear();
-            foreach (var (key, pair) in _solidPairs)
+            DropPartedPairs();
+        }
+    }
+
+    /// <summary>Forgets pairs that have been apart for a while and farther than the contact offset.</summary>
+    private void DropPartedPairs()
+    {
+        _scratchKeys.Clear();
+        var apart = 0;
+        foreach (var (key, pair) in _solidPairs)
+        {
+            if (pair.Count > 0)
             {
-                if (pair.Count <= 0 && _stepIndex - pair.ZeroSince > ContactGraceSteps)
-                {
-                    _scratchKeys.Add(key);
-                }
+                continue;
             }
 
-            foreach (var key in _scratchKeys)
+            if (_stepIndex - pair.ZeroSince > ContactGraceSteps && Gap(pair.A, pair.B) > ContactOffset)
             {
-                _solidPairs.Remove(key);
+                _scratchKeys.Add(key);
+            }
+            else
+            {
+                apart++;
             }
         }
+
+        foreach (var key in _scratchKeys)
+        {
+            _solidPairs.Remove(key);
+        }
+
+        _apartPairs = apart;
+    }
+
+    /// <summary>The distance between two colliders (0 when they overlap); over terrain, the height of the other's bottom above the ground.</summary>
+    private static float Gap(Collider a, Collider b)
+    {
+        if (a.Entry == null || b.Entry == null)
+        {
+            return float.MaxValue;
+        }
+
+        if (a.IsTerrain || b.IsTerrain)
+        {
+            var (terrain, other) = a.IsTerrain ? ((TerrainCollider)a, b) : ((TerrainCollider)b, a);
+            var bounds = other.Bounds;
+            return MathF.Max(0f, bounds.Min.Y - terrain.SampleHeight(bounds.Center));
+        }
+
+        var sa = a.Shapes![0];
+        var sb = b.Shapes![0];
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        var oa = ba.Orientation;
+        var ob = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        return NarrowPhase.Distance(in sa, in sb, in oa, in ob, in pa, in pb, out _, out _, out _, out var distance) ? distance : 0f;
     }
 
     /// <summary>Where the contact is and its normal from b towards a.</summary>
