@@ -229,12 +229,14 @@ public sealed partial class RoomServer
         w.PutBytes(data[4..]);
         if (target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered)
         {
-            if (room.Cache.Count >= Settings.MaxCachedEventsPerRoom)
+            // Rule: the room's cache is bounded, and so is each member's share of it.
+            if (room.Cache.Count >= Settings.MaxCachedEventsPerRoom || peer.BufferedCalls >= Settings.MaxBufferedCallsPerClient)
             {
-                Refuse(peer, MessageType.Call, NetErrorCode.LimitReached, "the room keeps no more buffered calls");
+                Refuse(peer, MessageType.Call, NetErrorCode.LimitReached, "the room keeps no more buffered calls from this player");
                 return;
             }
 
+            peer.BufferedCalls++;
             room.Cache.Add(new CacheEntry(CacheKind.Call, w.Written.ToArray(), peer.Actor, viewId, epoch));
         }
 
@@ -392,6 +394,7 @@ public sealed partial class RoomServer
         foreach (var m in room.Members)
         {
             m.LiveInstances = 0;
+            m.BufferedCalls = 0;
         }
 
         var w = _writer.Begin(MessageType.SceneLoad);
@@ -438,7 +441,13 @@ public sealed partial class RoomServer
                 return records.Exists(rec => rec.Entry == e);
             }
 
-            return (callsOf != 0 && e.Sender == callsOf) || records.Exists(rec => e.ViewId >= rec.FirstViewId && e.ViewId < rec.FirstViewId + rec.ViewCount);
+            var gone = (callsOf != 0 && e.Sender == callsOf) || records.Exists(rec => e.ViewId >= rec.FirstViewId && e.ViewId < rec.FirstViewId + rec.ViewCount);
+            if (gone && room.Member(e.Sender) is { BufferedCalls: > 0 } sender)
+            {
+                sender.BufferedCalls--;
+            }
+
+            return gone;
         });
 
         foreach (var record in records)
