@@ -14,6 +14,9 @@ public abstract class Component
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => OwnerObject ?? throw new InvalidOperationException("Component is not attached to an object.");
 
+    /// <summary>True while the component is attached to an object.</summary>
+    public bool IsAttached => OwnerObject != null;
+
     public Transform Transform => SceneObject.Transform;
 
     public GameWorld World => SceneObject.World;

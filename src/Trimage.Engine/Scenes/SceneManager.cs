@@ -29,6 +29,13 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene has started, with its name.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised when a new scene becomes the active one: the old scene is gone, and none of the new
+    /// scene's <c>OnCreate</c> has run yet. Services that tag what the new scene's objects do
+    /// (the network client's scene counter) switch over here.
+    /// </summary>
+    public event Action<Scene>? SceneActivating;
+
     /// <summary>Adds a scene at the end of the build list; returns its build index.</summary>
     public int Register(string name, ISceneBuilder builder)
     {
@@ -197,6 +204,7 @@ public sealed class SceneManager
         ActiveScene = scene;
         scene.IsLive = true;
         _world.Preferences.Checkpoint();
+        SceneActivating?.Invoke(scene);
         _world.ActivateScene(scene);
         SceneLoaded?.Invoke(scene);
     }

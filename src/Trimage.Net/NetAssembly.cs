@@ -1,1 +1,0 @@
-namespace Trimage.Net; internal static class NetAssembly { }

@@ -1,0 +1,35 @@
+namespace Trimage.Net.Protocol;
+
+/// <summary>Constants of the wire protocol shared by clients and the room server.</summary>
+public static class NetProtocol
+{
+    /// <summary>
+    /// Bumped whenever a message layout changes. The server refuses a client whose hello names another
+    /// version, so old and new builds never misread each other's packets.
+    /// </summary>
+    public const ushort Version = 1;
+
+    /// <summary>
+    /// View ids below this belong to the room's scene objects; ids of actor n run from n times this
+    /// to (n + 1) times this, minus one. Actor numbers never repeat within a room, so ranges never collide.
+    /// </summary>
+    public const int ViewIdsPerActor = 100_000;
+
+    /// <summary>Highest actor number a room hands out (keeps every view id inside an int).</summary>
+    public const int MaxActorNumber = int.MaxValue / ViewIdsPerActor - 1;
+
+    /// <summary>Key sent in the transport's own connection request; anything else is turned away before a hello.</summary>
+    public const string ConnectionKey = "trimage";
+
+    /// <summary>Most network views one networked object may carry.</summary>
+    public const int MaxViewsPerObject = 16;
+
+    /// <summary>The actor number that stands for the room itself (scene views and room objects).</summary>
+    public const int RoomActor = 0;
+
+    /// <summary>The actor whose range holds view id <paramref name="viewId"/>; 0 for scene views.</summary>
+    public static int ActorOfViewId(int viewId) => viewId / ViewIdsPerActor;
+
+    /// <summary>True for ids of views that a scene places, which the room owns.</summary>
+    public static bool IsSceneViewId(int viewId) => viewId > 0 && viewId < ViewIdsPerActor;
+}

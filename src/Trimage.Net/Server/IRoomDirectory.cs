@@ -1,0 +1,22 @@
+namespace Trimage.Net.Server;
+
+/// <summary>
+/// Which server process hosts which room. Rooms share no state, so this is all that server
+/// processes have to agree on: a room name is claimed by exactly one of them, and a client
+/// asking another process for the room is sent to the one that has it.
+/// </summary>
+/// <remarks>
+/// The calls are asynchronous so that the directory can live in another process (a grain per
+/// region); the in-process <see cref="LocalRoomDirectory"/> completes them at once.
+/// </remarks>
+public interface IRoomDirectory
+{
+    /// <summary>Claims a room name for <paramref name="serverId"/>; false when another server already holds it.</summary>
+    ValueTask<bool> TryClaimAsync(RoomAddress room, string serverId);
+
+    /// <summary>The id of the server that holds the room, or null when no server does.</summary>
+    ValueTask<string?> LocateAsync(RoomAddress room);
+
+    /// <summary>Gives the name up when the room closes.</summary>
+    ValueTask ReleaseAsync(RoomAddress room, string serverId);
+}

@@ -1,0 +1,54 @@
+namespace Trimage.Net.Server;
+
+/// <summary>The room directory of a single server process (or several in one process): a locked table.</summary>
+public sealed class LocalRoomDirectory : IRoomDirectory
+{
+    private readonly Dictionary<RoomAddress, string> _rooms = new();
+    private readonly object _gate = new();
+
+    public int Count
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _rooms.Count;
+            }
+        }
+    }
+
+    public ValueTask<bool> TryClaimAsync(RoomAddress room, string serverId)
+    {
+        lock (_gate)
+        {
+            if (_rooms.TryGetValue(room, out var holder))
+            {
+                return ValueTask.FromResult(holder == serverId);
+            }
+
+            _rooms[room] = serverId;
+            return ValueTask.FromResult(true);
+        }
+    }
+
+    public ValueTask<string?> LocateAsync(RoomAddress room)
+    {
+        lock (_gate)
+        {
+            return ValueTask.FromResult(_rooms.TryGetValue(room, out var holder) ? holder : null);
+        }
+    }
+
+    public ValueTask ReleaseAsync(RoomAddress room, string serverId)
+    {
+        lock (_gate)
+        {
+            if (_rooms.TryGetValue(room, out var holder) && holder == serverId)
+            {
+                _rooms.Remove(room);
+            }
+        }
+
+        return ValueTask.CompletedTask;
+    }
+}

@@ -1,0 +1,471 @@
+using Trimage.Net.Protocol;
+using Trimage.Net.Transport;
+
+namespace Trimage.Net.Server;
+
+public sealed partial class RoomServer
+{
+    private readonly List<ViewRecord> _scratchRecords = new();
+
+    private void OnSetPlayerProperties(ServerPeer peer, ReadOnlySpan<byte> data, ref PacketReader r)
+    {
+        var actor = r.ReadInt();
+        var changes = r.ReadProperties();
+        r.ExpectEnd();
+        var room = peer.Room;
+        if (room == null)
+        {
+            Refuse(peer, MessageType.SetPlayerProperties, NetErrorCode.NotInRoom, "not in a room");
+            return;
+        }
+
+        var target = room.Member(actor);
+        if (target == null)
+        {
+            Refuse(peer, MessageType.SetPlayerProperties, NetErrorCode.InvalidArguments, $"no player {actor} in the room");
+            return;
+        }
+
+        // Rule: a client writes only its own player's properties; the master may also write the
+        // keys the room rules name (the team) on other players.
+        if (target != peer)
+        {
+            if (peer.Actor != room.MasterActor)
+            {
+                Refuse(peer, MessageType.SetPlayerProperties, NetErrorCode.NotAllowed, $"player {actor}'s properties belong to that player");
+                return;
+            }
+
+            foreach (var (key, _) in changes)
+            {
+                if (!_masterWritablePlayerKeys.Contains(key))
+                {
+                    Refuse(peer, MessageType.SetPlayerProperties, NetErrorCode.NotAllowed, $"'{key}' of player {actor} belongs to that player");
+                    return;
+                }
+            }
+        }
+
+        if (!FitsPropertyLimit(target.Properties, changes))
+        {
+            Refuse(peer, MessageType.SetPlayerProperties, NetErrorCode.LimitReached, "too many properties");
+            return;
+        }
+
+        target.Properties.Merge(changes);
+        var w = _writer.Begin(MessageType.PlayerPropertiesChanged);
+        w.PutBytes(data[1..]);
+        Broadcast(room, w, null);
+    }
+
+    private void OnSetRoomProperties(ServerPeer peer, ReadOnlySpan<byte> data, ref PacketReader r)
+    {
+        var changes = r.ReadProperties();
+        r.ExpectEnd();
+        var room = peer.Room;
+        if (room == null)
+        {
+            Refuse(peer, MessageType.SetRoomProperties, NetErrorCode.NotInRoom, "not in a room");
+            return;
+        }
+
+        // Rule: room properties are the master's, but for keys the room rules open to every member.
+        if (peer.Actor != room.MasterActor)
+        {
+            foreach (var (key, _) in changes)
+            {
+                if (!_memberWritableRoomKeys.Contains(key))
+                {
+                    Refuse(peer, MessageType.SetRoomProperties, NetErrorCode.NotAllowed, $"room property '{key}' is the master's");
+                    return;
+                }
+            }
+        }
+
+        if (!FitsPropertyLimit(room.Properties, changes))
+        {
+            Refuse(peer, MessageType.SetRoomProperties, NetErrorCode.LimitReached, "too many properties");
+            return;
+        }
+
+        room.Properties.Merge(changes);
+        room.Shard.ListDirty = true;
+        var w = _writer.Begin(MessageType.RoomPropertiesChanged);
+        w.PutBytes(data[1..]);
+        Broadcast(room, w, null);
+    }
+
+    private bool FitsPropertyLimit(NetProperties current, NetProperties changes)
+    {
+        var count = current.Count;
+        foreach (var (key, value) in changes)
+        {
+            if (!value.IsNull && !current.ContainsKey(key))
+            {
+                count++;
+            }
+        }
+
+        return count <= Settings.MaxPropertiesPerOwner;
+    }
+
+    /// <summary>
+    /// Traffic of the room's current scene goes on; traffic of the scene before (sent before the
+    /// sender had followed the master's load) is stale: it is relayed to whoever is still there but
+    /// never kept; a scene that has not been loaded yet does not exist.
+    /// </summary>
+    private EpochAge CheckEpoch(ServerPeer peer, ServerRoom room, ushort epoch)
+    {
+        if (epoch == room.Epoch)
+        {
+            return EpochAge.Current;
+        }
+
+        if ((short)(epoch - room.Epoch) > 0)
+        {
+            Violation(peer, $"traffic for scene {epoch} while the room is in scene {room.Epoch}");
+            return EpochAge.Invalid;
+        }
+
+        return EpochAge.Stale;
+    }
+
+    private enum EpochAge
+    {
+        Invalid,
+        Stale,
+        Current,
+    }
+
+    /// <summary>
+    /// Rule: a call or transform goes through a view only from the view's owner. Scene views belong
+    /// to the room: calls through them come from any member, their transforms only from the master.
+    /// Room objects are driven by whoever is master.
+    /// </summary>
+    private bool MaySpeakThrough(ServerPeer peer, ServerRoom room, int viewId, bool transform)
+    {
+        if (NetProtocol.IsSceneViewId(viewId))
+        {
+            return !transform || peer.Actor == room.MasterActor;
+        }
+
+        if (!room.Views.TryGetValue(viewId, out var record))
+        {
+            return false;
+        }
+
+        return record.Owner == peer.Actor || (record.Owner == NetProtocol.RoomActor && peer.Actor == room.MasterActor);
+    }
+
+    private void OnTransform(ServerPeer peer, ReadOnlySpan<byte> data, ref PacketReader r)
+    {
+        var epoch = r.ReadUShort();
+        var viewId = r.ReadInt();
+        r.ReadUShort();
+        r.ReadFloat();
+        r.ReadVector3();
+        r.ReadQuaternion();
+        r.ExpectEnd();
+        var room = peer.Room;
+        if (room == null || CheckEpoch(peer, room, epoch) == EpochAge.Invalid)
+        {
+            return;
+        }
+
+        if (!MaySpeakThrough(peer, room, viewId, true))
+        {
+            // A stream is not answered: refusing each packet would only double the traffic.
+            Refusals++;
+            return;
+        }
+
+        var w = _writer.Begin(MessageType.TransformRelayed);
+        w.PutBytes(data[1..]);
+        Broadcast(room, w, peer, NetDelivery.UnreliableSequenced);
+    }
+
+    private void OnCall(ServerPeer peer, ReadOnlySpan<byte> data, ref PacketReader r)
+    {
+        var epoch = r.ReadUShort();
+        var target = (RpcTarget)r.ReadByte();
+        var viewId = r.ReadInt();
+        var method = r.ReadName();
+        int argc = r.ReadByte();
+
+        // Rule: calls carry a bounded number of arguments, each bounded by the reader's limits.
+        if (argc > Limits.MaxCallArguments)
+        {
+            throw new MalformedPacketException("too many arguments");
+        }
+
+        for (var i = 0; i < argc; i++)
+        {
+            r.ReadValue();
+        }
+
+        r.ExpectEnd();
+        if (target > RpcTarget.MasterClient)
+        {
+            throw new MalformedPacketException("unknown target");
+        }
+
+        var room = peer.Room;
+        if (room == null)
+        {
+            Refuse(peer, MessageType.Call, NetErrorCode.NotInRoom, "not in a room");
+            return;
+        }
+
+        var age = CheckEpoch(peer, room, epoch);
+        if (age == EpochAge.Invalid)
+        {
+            return;
+        }
+
+        if (!MaySpeakThrough(peer, room, viewId, false))
+        {
+            Refuse(peer, MessageType.Call, NetErrorCode.NotAllowed, $"'{method}' through view {viewId}, which is not this player's");
+            return;
+        }
+
+        // The sender is stamped here, from the connection: a client cannot speak for another.
+        var w = _writer.Begin(MessageType.CallRelayed);
+        w.PutUShort(epoch);
+        w.PutInt(peer.Actor);
+        w.PutBytes(data[4..]);
+        if ((target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered) && age == EpochAge.Current)
+        {
+            // Rule: the room's cache is bounded, and so is each member's share of it.
+            if (room.Cache.Count >= Settings.MaxCachedEventsPerRoom || peer.BufferedCalls >= Settings.MaxBufferedCallsPerClient)
+            {
+                Refuse(peer, MessageType.Call, NetErrorCode.LimitReached, "the room keeps no more buffered calls from this player");
+                return;
+            }
+
+            peer.BufferedCalls++;
+            room.Cache.Add(new CacheEntry(CacheKind.Call, w.Written.ToArray(), peer.Actor, viewId, epoch));
+        }
+
+        switch (target)
+        {
+            case RpcTarget.All:
+            case RpcTarget.AllBuffered:
+                Broadcast(room, w, null);
+                break;
+            case RpcTarget.Others:
+            case RpcTarget.OthersBuffered:
+                Broadcast(room, w, peer);
+                break;
+            case RpcTarget.MasterClient:
+                var master = room.Member(room.MasterActor);
+                if (master != null)
+                {
+                    Send(master, w, NetDelivery.Reliable);
+                }
+
+                break;
+        }
+    }
+
+    private void OnInstantiate(ServerPeer peer, ReadOnlySpan<byte> data, ref PacketReader r)
+    {
+        var epoch = r.ReadUShort();
+        var roomObject = r.ReadBool();
+        var template = r.ReadName();
+        r.ReadVector3();
+        r.ReadQuaternion();
+        var firstViewId = r.ReadInt();
+        int count = r.ReadByte();
+        r.ExpectEnd();
+        var room = peer.Room;
+        if (room == null)
+        {
+            Refuse(peer, MessageType.Instantiate, NetErrorCode.NotInRoom, "not in a room");
+            return;
+        }
+
+        // Objects of a scene the room has left would only be destroyed again.
+        if (CheckEpoch(peer, room, epoch) != EpochAge.Current)
+        {
+            PacketsDropped++;
+            return;
+        }
+
+        // Rule: only templates the client announced at connect, so a client cannot spawn whatever it likes.
+        if (!peer.Templates.Contains(template))
+        {
+            Refuse(peer, MessageType.Instantiate, NetErrorCode.UnknownTemplate, $"template '{template}' was not announced");
+            return;
+        }
+
+        // Rule: room objects outlive their creator and follow the master, so only the master makes them.
+        if (roomObject && peer.Actor != room.MasterActor)
+        {
+            Refuse(peer, MessageType.Instantiate, NetErrorCode.NotAllowed, "only the master creates room objects");
+            return;
+        }
+
+        // Rule: view ids come from the sender's own range and are not in use.
+        var last = (long)firstViewId + count - 1;
+        if (count < 1 || count > NetProtocol.MaxViewsPerObject || firstViewId <= 0 || last > int.MaxValue
+            || NetProtocol.ActorOfViewId(firstViewId) != peer.Actor || NetProtocol.ActorOfViewId((int)last) != peer.Actor)
+        {
+            Refuse(peer, MessageType.Instantiate, NetErrorCode.InvalidArguments, $"view ids {firstViewId}+{count} are not this player's");
+            return;
+        }
+
+        for (var id = firstViewId; id <= last; id++)
+        {
+            if (room.Views.ContainsKey(id))
+            {
+                Refuse(peer, MessageType.Instantiate, NetErrorCode.InvalidArguments, $"view id {id} is in use");
+                return;
+            }
+        }
+
+        // Rule: a set number of live networked objects per client, and a bounded cache per room.
+        if (peer.LiveInstances >= Settings.MaxInstancesPerClient)
+        {
+            Refuse(peer, MessageType.Instantiate, NetErrorCode.LimitReached, $"at most {Settings.MaxInstancesPerClient} networked objects");
+            return;
+        }
+
+        if (room.Cache.Count >= Settings.MaxCachedEventsPerRoom)
+        {
+            Refuse(peer, MessageType.Instantiate, NetErrorCode.LimitReached, "the room keeps no more objects");
+            return;
+        }
+
+        var owner = roomObject ? NetProtocol.RoomActor : peer.Actor;
+        var w = _writer.Begin(MessageType.Instantiated);
+        w.PutUShort(epoch);
+        w.PutInt(owner);
+        w.PutInt(peer.Actor);
+        w.PutBytes(data[4..]);
+        var entry = new CacheEntry(CacheKind.Instantiation, w.Written.ToArray(), peer.Actor, firstViewId, epoch);
+        room.Cache.Add(entry);
+        var record = new ViewRecord(owner, peer.Actor, firstViewId, count, entry);
+        for (var id = firstViewId; id <= last; id++)
+        {
+            room.Views[id] = record;
+        }
+
+        peer.LiveInstances++;
+        Broadcast(room, w, peer);
+    }
+
+    private void OnDestroy(ServerPeer peer, ref PacketReader r)
+    {
+        var epoch = r.ReadUShort();
+        var viewId = r.ReadInt();
+        r.ExpectEnd();
+        var room = peer.Room;
+        if (room == null || CheckEpoch(peer, room, epoch) != EpochAge.Current)
+        {
+            return;
+        }
+
+        // Rule: an object is destroyed over the network only by its owner (room objects by the master).
+        if (!room.Views.TryGetValue(viewId, out var record) || record.FirstViewId != viewId || !MaySpeakThrough(peer, room, viewId, false))
+        {
+            Refuse(peer, MessageType.Destroy, NetErrorCode.NotAllowed, $"object {viewId} is not this player's");
+            return;
+        }
+
+        _scratchRecords.Add(record);
+        RemoveObjects(room, _scratchRecords, 0, peer);
+    }
+
+    private void OnLoadScene(ServerPeer peer, ref PacketReader r)
+    {
+        var scene = r.ReadName();
+        r.ExpectEnd();
+        var room = peer.Room;
+        if (room == null)
+        {
+            Refuse(peer, MessageType.LoadScene, NetErrorCode.NotInRoom, "not in a room");
+            return;
+        }
+
+        // Rule: the master decides the room's scene.
+        if (peer.Actor != room.MasterActor)
+        {
+            Refuse(peer, MessageType.LoadScene, NetErrorCode.NotAllowed, "only the master loads scenes for the room");
+            return;
+        }
+
+        // A new scene starts clean: the objects and calls of the old one are gone on every client.
+        room.Scene = scene;
+        room.Epoch++;
+        room.Cache.Clear();
+        room.Views.Clear();
+        foreach (var m in room.Members)
+        {
+            m.LiveInstances = 0;
+            m.BufferedCalls = 0;
+        }
+
+        var w = _writer.Begin(MessageType.SceneLoad);
+        w.PutString(scene);
+        w.PutUShort(room.Epoch);
+        Broadcast(room, w, peer);
+    }
+
+    /// <summary>A leaving player's objects and buffered calls go, and everyone still there is told.</summary>
+    private void RemoveCachedBy(ServerRoom room, int actor)
+    {
+        foreach (var entry in room.Cache)
+        {
+            if (entry.Kind == CacheKind.Instantiation && room.Views.TryGetValue(entry.ViewId, out var record) && record.Owner == actor)
+            {
+                _scratchRecords.Add(record);
+            }
+        }
+
+        RemoveObjects(room, _scratchRecords, actor, null);
+    }
+
+    /// <summary>Removes objects (and calls through their views, and calls by <paramref name="callsOf"/>) and tells the room.</summary>
+    private void RemoveObjects(ServerRoom room, List<ViewRecord> records, int callsOf, ServerPeer? except)
+    {
+        foreach (var record in records)
+        {
+            for (var id = record.FirstViewId; id < record.FirstViewId + record.ViewCount; id++)
+            {
+                room.Views.Remove(id);
+            }
+
+            var creator = room.Member(record.Creator);
+            if (creator != null && creator.LiveInstances > 0)
+            {
+                creator.LiveInstances--;
+            }
+        }
+
+        room.Cache.RemoveAll(e =>
+        {
+            if (e.Kind == CacheKind.Instantiation)
+            {
+                return records.Exists(rec => rec.Entry == e);
+            }
+
+            var gone = (callsOf != 0 && e.Sender == callsOf) || records.Exists(rec => e.ViewId >= rec.FirstViewId && e.ViewId < rec.FirstViewId + rec.ViewCount);
+            if (gone && room.Member(e.Sender) is { BufferedCalls: > 0 } sender)
+            {
+                sender.BufferedCalls--;
+            }
+
+            return gone;
+        });
+
+        foreach (var record in records)
+        {
+            var w = _writer.Begin(MessageType.Destroyed);
+            w.PutUShort(room.Epoch);
+            w.PutInt(record.FirstViewId);
+            Broadcast(room, w, except);
+        }
+
+        records.Clear();
+    }
+}

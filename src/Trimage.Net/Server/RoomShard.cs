@@ -1,0 +1,31 @@
+namespace Trimage.Net.Server;
+
+/// <summary>
+/// The rooms and the lobby of one region for one game version: clients meet only clients of the
+/// same version, so every version has its own room list in every region.
+/// </summary>
+internal sealed class RoomShard
+{
+    public RoomShard(string region, string gameVersion)
+    {
+        Region = region;
+        GameVersion = gameVersion;
+    }
+
+    public string Region { get; }
+
+    public string GameVersion { get; }
+
+    /// <summary>Rooms by name, in creation order (join-random fills the oldest first).</summary>
+    public List<ServerRoom> Rooms { get; } = new();
+
+    public Dictionary<string, ServerRoom> ByName { get; } = new(StringComparer.Ordinal);
+
+    public List<ServerPeer> Lobby { get; } = new();
+
+    public bool ListDirty { get; set; }
+
+    public double LastListSent { get; set; } = double.NegativeInfinity;
+
+    public RoomAddress Address(string room) => new(Region, GameVersion, room);
+}

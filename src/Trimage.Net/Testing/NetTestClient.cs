@@ -1,0 +1,30 @@
+using Trimage.Engine;
+using Trimage.Engine.Testing;
+
+namespace Trimage.Net.Testing;
+
+/// <summary>One game client of a <see cref="NetTestRig"/>: its test world and its network client.</summary>
+public sealed class NetTestClient
+{
+    internal NetTestClient(string name, TestWorld testWorld, NetworkClient net, NetTestRig rig)
+    {
+        Name = name;
+        TestWorld = testWorld;
+        Net = net;
+        Rig = rig;
+    }
+
+    public string Name { get; }
+
+    public TestWorld TestWorld { get; }
+
+    public GameWorld World => TestWorld.World;
+
+    public NetworkClient Net { get; }
+
+    public NetTestRig Rig { get; }
+
+    internal bool Removed { get; set; }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,137 @@
+using Trimage.Engine;
+using Trimage.Engine.Diagnostics;
+using Trimage.Engine.Testing;
+using Trimage.Net.Server;
+using Trimage.Net.Transport;
+
+namespace Trimage.Net.Testing;
+
+/// <summary>
+/// A room server and any number of game clients in one process, over the in-memory network, all
+/// stepped together on one simulated clock: each step advances the clock by <see cref="Delta"/>,
+/// polls the server once and runs one frame of every client's world.
+/// </summary>
+public sealed class NetTestRig : IDisposable
+{
+    private readonly List<NetTestClient> _clients = new();
+    private readonly List<RawTestPeer> _raw = new();
+    private double _time;
+
+    public NetTestRig(ServerSettings? settings = null, int port = NetworkSettings.DefaultPort)
+    {
+        Port = port;
+        Network = new InMemoryNetwork(() => _time, new SeededRandom(11));
+        ServerLog = new Log { MinimumLevel = LogLevel.Debug };
+        ServerLog.AddSink(ServerLogLines);
+        Server = new RoomServer(Network.Listen(port), settings ?? new ServerSettings(), ServerLog, () => _time, random: new SeededRandom(3));
+        Server.Start();
+    }
+
+    public InMemoryNetwork Network { get; }
+
+    public RoomServer Server { get; }
+
+    public Log ServerLog { get; }
+
+    public MemoryLogSink ServerLogLines { get; } = new();
+
+    public int Port { get; }
+
+    /// <summary>Simulated seconds since the rig was made.</summary>
+    public double Time => _time;
+
+    /// <summary>Seconds per step, for the clock and every client's frame.</summary>
+    public float Delta { get; set; } = 0.02f;
+
+    public IReadOnlyList<NetTestClient> Clients => _clients;
+
+    /// <summary>Adds a client world with a network client on the in-memory network; <paramref name="setup"/> runs before it connects.</summary>
+    public NetTestClient AddClient(string name, Action<NetTestClient>? setup = null, bool connect = true)
+    {
+        var tw = new TestWorld(seed: (ulong)(_clients.Count + 1), memoryStore: true);
+        tw.Delta = Delta;
+        var net = new NetworkClient(tw.World, () => Network.CreateClient());
+        var client = new NetTestClient(name, tw, net, this);
+        _clients.Add(client);
+        setup?.Invoke(client);
+        if (connect)
+        {
+            net.Connect("in-memory", Port);
+        }
+
+        return client;
+    }
+
+    /// <summary>A bare connection that sends whatever bytes a test gives it.</summary>
+    public RawTestPeer AddRawPeer()
+    {
+        var peer = new RawTestPeer(Network.CreateClient(), Port);
+        _raw.Add(peer);
+        return peer;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            _time += Delta;
+            foreach (var raw in _raw)
+            {
+                raw.Poll();
+            }
+
+            Server.Poll();
+            foreach (var c in _clients)
+            {
+                if (!c.Removed)
+                {
+                    c.TestWorld.Step();
+                }
+            }
+        }
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; fails, naming <paramref name="what"/>, after <paramref name="maxFrames"/>.</summary>
+    public int RunUntil(Func<bool> condition, string what, int maxFrames = 500)
+    {
+        for (var i = 0; i <= maxFrames; i++)
+        {
+            if (condition())
+            {
+                return i;
+            }
+
+            if (i < maxFrames)
+            {
+                Step();
+            }
+        }
+
+        throw new TestStepException($"waiting for {what}", new TimeoutException($"Still false after {maxFrames} steps ({_time:0.00} s)."));
+    }
+
+    /// <summary>Takes a client out of the rig, closing its world (and so its connection, without a goodbye when <paramref name="graceful"/> is false).</summary>
+    public void Remove(NetTestClient client, bool graceful = true)
+    {
+        if (graceful)
+        {
+            client.Net.Disconnect();
+        }
+
+        client.Removed = true;
+        client.TestWorld.Dispose();
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in _clients)
+        {
+            if (!c.Removed)
+            {
+                c.TestWorld.Dispose();
+            }
+        }
+
+        Server.Dispose();
+    }
+}

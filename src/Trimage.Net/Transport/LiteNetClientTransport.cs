@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using Trimage.Net.Protocol;
+
+namespace Trimage.Net.Transport;
+
+/// <summary>
+/// The client transport over LiteNetLib UDP, in the library's manual mode: nothing runs on a thread
+/// of the library's own, so receiving, sending and the events all happen on the polling thread
+/// (sends from another thread were seen to stall reliable channels).
+/// </summary>
+public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventListener
+{
+    private readonly LiteNetManager _manager;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private LiteNetPeer? _peer;
+    private IClientTransportEvents? _events;
+    private long _lastUpdateTicks;
+    private bool _connected;
+
+    /// <param name="disconnectTimeoutMs">Silence after which the connection counts as lost.</param>
+    public LiteNetClientTransport(int disconnectTimeoutMs = 5000)
+    {
+        _manager = new LiteNetManager(this)
+        {
+            DisconnectTimeout = disconnectTimeoutMs,
+            AutoRecycle = false,
+            ReuseAddress = false,
+        };
+    }
+
+    public int RoundTripMilliseconds => _peer?.RoundTripTime ?? 0;
+
+    public void Connect(string host, int port)
+    {
+        Disconnect();
+        if (!_manager.IsRunning && !_manager.StartInManualMode(IPAddress.Any, IPAddress.IPv6Any, 0))
+        {
+            _pendingFailure = true;
+            return;
+        }
+
+        try
+        {
+            _peer = _manager.Connect(host, port, NetProtocol.ConnectionKey);
+        }
+        catch (SocketException)
+        {
+            _peer = null;
+        }
+
+        // An address that does not resolve gives no peer at all: report it as a failed connect.
+        _pendingFailure = _peer == null;
+    }
+
+    private bool _pendingFailure;
+
+    public void Disconnect()
+    {
+        _pendingFailure = false;
+        if (_peer != null)
+        {
+            var peer = _peer;
+            _peer = null;
+            _connected = false;
+            _manager.DisconnectPeer(peer);
+            Update();
+        }
+    }
+
+    public bool Send(ReadOnlySpan<byte> data, NetDelivery delivery)
+    {
+        if (!_connected || _peer == null)
+        {
+            return false;
+        }
+
+        _peer.Send(data, LiteNetMapping.ToMethod(delivery));
+        return true;
+    }
+
+    public void Poll(IClientTransportEvents events)
+    {
+        if (_pendingFailure)
+        {
+            _pendingFailure = false;
+            events.OnTransportDisconnected(DisconnectCause.ConnectFailed);
+            return;
+        }
+
+        if (!_manager.IsRunning)
+        {
+            return;
+        }
+
+        _events = events;
+        Update();
+        _manager.PollEvents();
+        _events = null;
+    }
+
+    public void Flush()
+    {
+        if (_manager.IsRunning)
+        {
+            Update();
+        }
+    }
+
+    private void Update()
+    {
+        var now = _clock.ElapsedTicks;
+        var ms = (int)((now - _lastUpdateTicks) * 1000 / Stopwatch.Frequency);
+        _lastUpdateTicks = now;
+        _manager.ManualUpdate(Math.Max(ms, 0));
+    }
+
+    public void Dispose()
+    {
+        Disconnect();
+        _manager.Stop();
+    }
+
+    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
+    {
+        if (peer != _peer)
+        {
+            return;
+        }
+
+        _connected = true;
+        _events?.OnTransportConnected();
+    }
+
+    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo)
+    {
+        if (peer != _peer)
+        {
+            return;
+        }
+
+        _peer = null;
+        _connected = false;
+        _events?.OnTransportDisconnected(LiteNetMapping.Cause(disconnectInfo, false));
+    }
+
+    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
+    {
+    }
+
+    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+    {
+        try
+        {
+            if (peer == _peer)
+            {
+                _events?.OnTransportReceive(reader.GetRemainingBytesSpan(), LiteNetMapping.FromMethod(deliveryMethod));
+            }
+        }
+        finally
+        {
+            reader.Recycle();
+        }
+    }
+
+    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => reader.Recycle();
+
+    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency)
+    {
+    }
+
+    // A client accepts no incoming connections.
+    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request) => request.Reject();
+
+    void ILiteNetEventListener.OnPeerAddressChanged(LiteNetPeer peer, IPEndPoint previousAddress)
+    {
+    }
+
+    void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData)
+    {
+    }
+}

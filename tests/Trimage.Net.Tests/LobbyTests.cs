@@ -1,0 +1,172 @@
+using Trimage.Net.Protocol;
+using Trimage.Net.Testing;
+
+namespace Trimage.Net.Tests;
+
+public class LobbyTests
+{
+    [Fact]
+    public void The_room_list_shows_names_player_counts_and_room_properties_and_follows_changes()
+    {
+        using var rig = new NetTestRig();
+        var watcher = rig.InLobby("watcher");
+        var updates = 0;
+        watcher.Net.RoomListUpdated += _ => updates++;
+        var host = rig.InRoom("host", "1", new RoomOptions { MaxPlayers = 4, CustomRoomProperties = new NetProperties().Set("BotCount", 3) });
+        rig.InRoom("guest", "1");
+        rig.InRoom("hidden", "secret", new RoomOptions { MaxPlayers = 4, IsVisible = false });
+
+        rig.RunUntil(() => watcher.Net.RoomList.Count == 1 && watcher.Net.RoomList[0].PlayerCount == 2, "the list to show room 1 with two players");
+        var room = watcher.Net.RoomList[0];
+        Assert.Equal(("1", 4, 3), (room.Name, room.MaxPlayers, room.CustomProperties.GetInt("BotCount")));
+
+        host.Net.CurrentRoom!.SetCustomProperties(new NetProperties().Set("BotCount", 5));
+        rig.RunUntil(() => watcher.Net.RoomList[0].CustomProperties.GetInt("BotCount") == 5, "the list to show the new bot count");
+        Assert.True(updates >= 2);
+    }
+
+    [Fact]
+    public void Join_or_create_of_a_full_room_fails_so_the_next_number_is_tried()
+    {
+        using var rig = new NetTestRig();
+        for (var i = 0; i < 4; i++)
+        {
+            rig.InRoom($"p{i}", "1");
+        }
+
+        var late = rig.Connected("late");
+        var attempt = 1;
+        var failures = new List<NetErrorCode>();
+        late.Net.JoinRoomFailed += (code, _) =>
+        {
+            failures.Add(code);
+            attempt++;
+            late.Net.JoinOrCreateRoom(attempt.ToString(), new RoomOptions { MaxPlayers = 4 });
+        };
+        var created = false;
+        late.Net.CreatedRoom += () => created = true;
+        late.Net.JoinOrCreateRoom("1", new RoomOptions { MaxPlayers = 4 });
+
+        rig.RunUntil(() => late.Net.InRoom, "the late player to be in a room");
+        Assert.Equal([NetErrorCode.RoomFull], failures);
+        Assert.Equal("2", late.Net.CurrentRoom!.Name);
+        Assert.True(created);
+        Assert.Equal(1, late.Net.LocalPlayer.ActorNumber);
+        Assert.True(late.Net.IsMasterClient);
+    }
+
+    [Theory]
+    [InlineData("1", NetErrorCode.RoomExists)]
+    [InlineData("a name of a room that goes on and on for far longer than any room name may ever be", NetErrorCode.InvalidName)]
+    public void A_create_that_cannot_be_done_fails_with_its_reason(string name, NetErrorCode expected)
+    {
+        using var rig = new NetTestRig();
+        rig.InRoom("host", "1");
+        var second = rig.Connected("second");
+        NetErrorCode? code = null;
+        second.Net.CreateRoomFailed += (c, _) => code = c;
+        second.Net.CreateRoom(name, new RoomOptions { MaxPlayers = 4 });
+
+        rig.RunUntil(() => code != null, "the create to fail");
+        Assert.Equal(expected, code);
+        Assert.False(second.Net.InRoom);
+        Assert.Equal(ClientState.ConnectedToMaster, second.Net.State);
+        Assert.Equal(1, rig.Server.RoomCount);
+    }
+
+    [Fact]
+    public void Join_random_fills_the_oldest_open_visible_room_and_fails_when_there_is_none()
+    {
+        using var rig = new NetTestRig();
+        var seeker = rig.Connected("seeker");
+        NetErrorCode? failed = null;
+        seeker.Net.JoinRandomFailed += (c, _) => failed = c;
+        seeker.Net.JoinRandomRoom();
+        rig.RunUntil(() => failed != null, "join random to fail in an empty server");
+        Assert.Equal(NetErrorCode.NoRandomRoom, failed);
+
+        rig.InRoom("hider", "hidden", new RoomOptions { MaxPlayers = 4, IsVisible = false });
+        rig.InRoom("closer", "closed", new RoomOptions { MaxPlayers = 4, IsOpen = false });
+        rig.InRoom("old", "old");
+        rig.InRoom("young", "young");
+        seeker.Net.JoinRandomRoom();
+        rig.RunUntil(() => seeker.Net.InRoom, "the seeker to join a room");
+        Assert.Equal("old", seeker.Net.CurrentRoom!.Name);
+    }
+
+    [Fact]
+    public void An_unnamed_room_gets_a_unique_name_from_the_server()
+    {
+        using var rig = new NetTestRig();
+        var a = rig.Connected("a");
+        var b = rig.Connected("b");
+        a.Net.CreateRoom(null, new RoomOptions { MaxPlayers = 4 });
+        b.Net.CreateRoom("", new RoomOptions { MaxPlayers = 4 });
+        rig.RunUntil(() => a.Net.InRoom && b.Net.InRoom, "both unnamed rooms");
+        Assert.NotEqual("", a.Net.CurrentRoom!.Name);
+        Assert.NotEqual(a.Net.CurrentRoom.Name, b.Net.CurrentRoom!.Name);
+    }
+
+    [Fact]
+    public void Clients_meet_only_clients_of_the_same_game_version_and_region()
+    {
+        using var rig = new NetTestRig();
+        rig.InRoom("v1", "1");
+        var v2 = rig.Connected("v2", c => c.Net.GameVersion = "2");
+        var us = rig.AddClient("us", connect: false);
+        us.Net.ConnectToRegion("us");
+        rig.RunUntil(() => us.Net.IsConnected, "the us client to connect");
+        Assert.Equal("us", us.Net.Region);
+        Assert.Equal(["eu", "us", "asia"], us.Net.Regions);
+
+        var failures = new List<NetErrorCode>();
+        v2.Net.JoinRoomFailed += (c, _) => failures.Add(c);
+        us.Net.JoinRoomFailed += (c, _) => failures.Add(c);
+        v2.Net.JoinRoom("1");
+        us.Net.JoinRoom("1");
+        rig.RunUntil(() => failures.Count == 2, "both joins to fail");
+        Assert.Equal([NetErrorCode.RoomNotFound, NetErrorCode.RoomNotFound], failures);
+    }
+
+    [Theory]
+    [InlineData("mars", DisconnectCause.InvalidRegion)]
+    public void An_unknown_region_is_refused_at_connect(string region, DisconnectCause expected)
+    {
+        using var rig = new NetTestRig();
+        var c = rig.AddClient("c", connect: false);
+        DisconnectCause? cause = null;
+        c.Net.Disconnected += x => cause = x;
+        c.Net.ConnectToRegion(region);
+        rig.RunUntil(() => cause != null, "the refusal");
+        Assert.Equal(expected, cause);
+        Assert.False(c.Net.IsConnected);
+    }
+
+    [Fact]
+    public void A_client_of_another_protocol_version_is_turned_away()
+    {
+        using var rig = new NetTestRig();
+        var raw = rig.AddRawPeer();
+        rig.RunUntil(() => raw.IsConnected, "the raw peer to connect");
+        var w = new PacketWriter().Begin(MessageType.Hello);
+        w.PutUShort(NetProtocol.Version + 1);
+        w.PutString("1");
+        w.PutString("");
+        w.PutStrings(Array.Empty<string>());
+        raw.Send(w);
+        rig.RunUntil(() => raw.DisconnectedBecause != null, "the server to drop it");
+        Assert.Equal(DisconnectCause.ProtocolMismatch, raw.DisconnectedBecause);
+    }
+
+    [Fact]
+    public void A_client_that_cannot_reach_the_server_is_told_why()
+    {
+        using var rig = new NetTestRig();
+        var c = rig.AddClient("c", connect: false);
+        DisconnectCause? cause = null;
+        c.Net.Disconnected += x => cause = x;
+        c.Net.Connect("nowhere", rig.Port + 1);
+        rig.RunUntil(() => cause != null, "the failure");
+        Assert.Equal(DisconnectCause.ConnectFailed, cause);
+    }
+}
