@@ -10,6 +10,9 @@ public sealed class ShowFPS : Behaviour
     /// <summary>How much of each new frame time goes into the smoothed one.</summary>
     public const float Smoothing = 0.1f;
 
+    /// <summary>Frames per second that rounding up ignores.</summary>
+    public const float CeilingTolerance = 0.01f;
+
     public Text? fpsText;
 
     /// <summary>The smoothed frame time in seconds.</summary>
@@ -40,7 +43,9 @@ public sealed class ShowFPS : Behaviour
             return;
         }
 
-        var fps = (int)MathF.Ceiling(1f / deltaTime);
+        // Rounded up, but the smoothed time only ever nears a steady frame time from one side:
+        // a hair of tolerance lets a steady 50 frames a second read 50, not 51.
+        var fps = (int)MathF.Ceiling(1f / deltaTime - CeilingTolerance);
         if (fps != _shown)
         {
             _shown = fps;
