@@ -501,12 +501,15 @@ public sealed partial class NetworkClient
             var position = t.Position;
             var rotation = t.Rotation;
 
-            // Resting objects are sent once a second, so a late joiner still learns where they are.
-            if (position == view.LastSentPosition && rotation == view.LastSentRotation && now - view.LastSentTime < 1.0)
+            // A pose that stopped changing is sent once more (so copies see the object come to rest
+            // rather than carry on at its last speed), then once a second for late joiners.
+            var unchanged = position == view.LastSentPosition && rotation == view.LastSentRotation;
+            if (unchanged && view.RestSent && now - view.LastSentTime < 1.0)
             {
                 continue;
             }
 
+            view.RestSent = unchanged;
             view.LastSentPosition = position;
             view.LastSentRotation = rotation;
             view.LastSentTime = now;

@@ -26,6 +26,7 @@ public sealed class NetworkView : Behaviour
     [DontClone] internal Quaternion LastSentRotation;
     [DontClone] internal double LastSentTime = double.NegativeInfinity;
     [DontClone] internal ushort SendSequence;
+    [DontClone] internal bool RestSent;
 
     /// <summary>Transform samples received for this view (clones start with their own, empty).</summary>
     internal SnapshotBuffer Snapshots => _snapshots ??= new SnapshotBuffer();

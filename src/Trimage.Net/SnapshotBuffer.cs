@@ -10,6 +10,9 @@ namespace Trimage.Net;
 internal sealed class SnapshotBuffer
 {
     private const int Capacity = 16;
+
+    /// <summary>Longest time a copy keeps moving on its own past the last sample, in seconds.</summary>
+    private const double MaxExtrapolation = 0.25;
     private readonly double[] _times = new double[Capacity];
     private readonly Vector3[] _positions = new Vector3[Capacity];
     private readonly Quaternion[] _rotations = new Quaternion[Capacity];
@@ -59,9 +62,22 @@ internal sealed class SnapshotBuffer
     {
         var t = localNow - _offset - delay;
         var newest = _newest;
-        if (_count == 1 || t >= _times[newest])
+        if (_count == 1)
         {
             position = _positions[newest];
+            rotation = _rotations[newest];
+            return;
+        }
+
+        if (t >= _times[newest])
+        {
+            // Past the last sample (a late or lost update): carry on at the last speed for a short
+            // while, so the next sample corrects a little instead of the copy halting and jumping.
+            var before = (newest - 1 + Capacity) % Capacity;
+            var span = _times[newest] - _times[before];
+            var ahead = Math.Min(t - _times[newest], MaxExtrapolation);
+            var f = span > 1e-6 ? (float)(ahead / span) : 0f;
+            position = _positions[newest] + (_positions[newest] - _positions[before]) * f;
             rotation = _rotations[newest];
             return;
         }

@@ -1,4 +1,5 @@
 using Trimage.Engine;
+using Trimage.Game.platform;
 
 namespace Trimage.Game.profile;
 
@@ -7,7 +8,7 @@ namespace Trimage.Game.profile;
 /// when the match ends, freezes the scene, counts the score up, turns it into experience,
 /// raises the level with its spell and perk points and keeps it all in the profile.
 /// </summary>
-public sealed partial class GameOverController : Behaviour
+public sealed partial class GameOverController : Behaviour, IAdsListener
 {
     /// <summary>Kill points of the match; the scene may start it elsewhere.</summary>
     public int kills = 300;
@@ -36,7 +37,7 @@ public sealed partial class GameOverController : Behaviour
     public bool popUpShowd;
 
     /// <summary>The match's score: survived and kill points by their multipliers, plus the time bonus.</summary>
-    public int TotalScore => survived * SurvivedMultiplier2 + kills * killsMultiplier1 + timeBonus;
+    public int Total => survived * SurvivedMultiplier2 + kills * killsMultiplier1 + timeBonus;
 
     public override void OnStart() => World.Preferences.SetInt(Constants.Exp, 0);
 

@@ -375,6 +375,7 @@ public sealed partial class RoomServer
         peer.Actor = room.NextActor++;
         peer.Properties = playerProps.Clone();
         peer.LiveInstances = 0;
+        peer.BufferedCalls = 0;
         room.Members.Add(peer);
         if (room.Members.Count == 1)
         {

@@ -41,6 +41,8 @@ internal sealed class ServerPeer
 
     public int LiveInstances { get; set; }
 
+    public int BufferedCalls { get; set; }
+
     // Rate limit: a token bucket refilled at the allowed rate.
     public double Tokens { get; set; } = -1;
 

@@ -37,6 +37,9 @@ public sealed class ServerSettings
     /// <summary>Buffered calls and objects a room keeps for late joiners.</summary>
     public int MaxCachedEventsPerRoom { get; set; } = 4096;
 
+    /// <summary>Buffered calls one client may have kept in its room, so that no member can fill the room's cache alone.</summary>
+    public int MaxBufferedCallsPerClient { get; set; } = 512;
+
     /// <summary>Properties one player or one room may hold.</summary>
     public int MaxPropertiesPerOwner { get; set; } = 256;
 

@@ -30,6 +30,12 @@ public sealed class RawTestPeer : IClientTransportEvents
         _transport.Connect("in-memory", _port);
     }
 
+    public void Disconnect()
+    {
+        _transport.Disconnect();
+        IsConnected = false;
+    }
+
     public bool Send(ReadOnlySpan<byte> packet, NetDelivery delivery = NetDelivery.Reliable) => _transport.Send(packet, delivery);
 
     public bool Send(PacketWriter w, NetDelivery delivery = NetDelivery.Reliable) => _transport.Send(w.Written, delivery);

@@ -77,7 +77,7 @@ public class LevelAndCountersTests
         goc.UpdateTimeBonus(40);
 
         Assert.Equal((2, 101, 40), (goc.kills - 100, goc.survived, goc.timeBonus));
-        Assert.Equal(101 * 5 + 102 * 3 + 40, goc.TotalScore);
+        Assert.Equal(101 * 5 + 102 * 3 + 40, goc.Total);
     }
 
     [Fact]
