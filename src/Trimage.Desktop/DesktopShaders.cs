@@ -1,7 +1,7 @@
 namespace Trimage.Desktop;
 
 /// <summary>The GLSL 330 shaders: the one lit shader for the scene and the full-screen colour pass.</summary>
-internal static class DesktopShaders
+public static class DesktopShaders
 {
     public const string LitVertex = """
         #version 330

@@ -47,13 +47,13 @@ public sealed partial class RaylibRenderer
             var i = 0;
             foreach (var (bone, list) in byBone)
             {
-                gpu.Parts[i] = Build(mesh, list);
+                gpu.Parts[i] = ToRaylibMesh(mesh, list);
                 gpu.PartBone[i++] = bone;
             }
         }
         else
         {
-            gpu.Parts = [Build(mesh, mesh.Indices)];
+            gpu.Parts = [ToRaylibMesh(mesh, mesh.Indices)];
             gpu.PartBone = [-1];
         }
 
@@ -61,8 +61,9 @@ public sealed partial class RaylibRenderer
         return gpu;
     }
 
-    // Unindexed upload: our flat-shaded meshes share no vertices anyway, and this lifts the 16-bit index limit.
-    private static Mesh Build(EngineMesh src, IReadOnlyList<int> indices)
+    /// <summary>Uploads the triangles <paramref name="indices"/> of a mesh as a library mesh.</summary>
+    /// <remarks>Unindexed: our flat-shaded meshes share no vertices anyway, and this lifts the 16-bit index limit.</remarks>
+    public static Mesh ToRaylibMesh(EngineMesh src, IReadOnlyList<int> indices)
     {
         var m = new Mesh(indices.Count, indices.Count / 3);
         m.AllocVertices();
