@@ -11,19 +11,19 @@ namespace Trimage.Net.Transport;
 /// of the library's own, so receiving, sending and the events all happen on the polling thread
 /// (sends from another thread were seen to stall reliable channels).
 /// </summary>
-public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventListener
+public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
 {
-    private readonly LiteNetManager _manager;
+    private readonly NetManager _manager;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private LiteNetPeer? _peer;
+    private NetPeer? _peer;
     private IClientTransportEvents? _events;
-    private long _lastUpdateTicks;
+    private long _lastUpdateMs;
     private bool _connected;
 
     /// <param name="disconnectTimeoutMs">Silence after which the connection counts as lost.</param>
     public LiteNetClientTransport(int disconnectTimeoutMs = 5000)
     {
-        _manager = new LiteNetManager(this)
+        _manager = new NetManager(this)
         {
             DisconnectTimeout = disconnectTimeoutMs,
             AutoRecycle = false,
@@ -111,10 +111,10 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
 
     private void Update()
     {
-        var now = _clock.ElapsedTicks;
-        var ms = (int)((now - _lastUpdateTicks) * 1000 / Stopwatch.Frequency);
-        _lastUpdateTicks = now;
-        _manager.ManualUpdate(Math.Max(ms, 0));
+        // Whole milliseconds only; the remainder carries over, so the library's timers keep real time.
+        var ms = _clock.ElapsedMilliseconds;
+        _manager.ManualUpdate((int)(ms - _lastUpdateMs));
+        _lastUpdateMs = ms;
     }
 
     public void Dispose()
@@ -123,7 +123,7 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
         _manager.Stop();
     }
 
-    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
+    void INetEventListener.OnPeerConnected(NetPeer peer)
     {
         if (peer != _peer)
         {
@@ -134,7 +134,7 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
         _events?.OnTransportConnected();
     }
 
-    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo)
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
         if (peer != _peer)
         {
@@ -146,11 +146,11 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
         _events?.OnTransportDisconnected(LiteNetMapping.Cause(disconnectInfo, false));
     }
 
-    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
     {
     }
 
-    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         try
         {
@@ -165,20 +165,24 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
         }
     }
 
-    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => reader.Recycle();
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => reader.Recycle();
 
-    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency)
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
     {
     }
 
     // A client accepts no incoming connections.
-    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request) => request.Reject();
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
 
-    void ILiteNetEventListener.OnPeerAddressChanged(LiteNetPeer peer, IPEndPoint previousAddress)
+    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
     {
     }
 
-    void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData)
+    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
+    {
+    }
+
+    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
     {
     }
 }

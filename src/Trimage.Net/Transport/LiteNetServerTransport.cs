@@ -7,17 +7,17 @@ using Trimage.Net.Protocol;
 namespace Trimage.Net.Transport;
 
 /// <summary>The room server's transport over LiteNetLib UDP, in manual mode on the server's own thread.</summary>
-public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventListener
+public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
 {
-    private readonly LiteNetManager _manager;
+    private readonly NetManager _manager;
     private readonly IPAddress _address;
     private readonly int _requestedPort;
     private readonly int _maxConnections;
-    private readonly Dictionary<int, LiteNetPeer> _peers = new();
+    private readonly Dictionary<int, NetPeer> _peers = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly byte[] _causeBuffer = new byte[1];
     private IServerTransportEvents? _events;
-    private long _lastUpdateTicks;
+    private long _lastUpdateMs;
 
     /// <param name="address">Where to listen: loopback for an embedded server, any address for a dedicated one.</param>
     public LiteNetServerTransport(IPAddress address, int port, int maxConnections = 4096, int disconnectTimeoutMs = 5000)
@@ -25,7 +25,7 @@ public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventList
         _address = address;
         _requestedPort = port;
         _maxConnections = maxConnections;
-        _manager = new LiteNetManager(this)
+        _manager = new NetManager(this)
         {
             DisconnectTimeout = disconnectTimeoutMs,
             AutoRecycle = false,
@@ -39,8 +39,10 @@ public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventList
 
     public bool Start()
     {
-        var v6 = _address.Equals(IPAddress.Loopback) ? IPAddress.IPv6Loopback : IPAddress.IPv6Any;
-        return _manager.StartInManualMode(_address, v6, _requestedPort);
+        // A loopback server (the game's own) needs no IPv6 socket; a dedicated one listens on both.
+        var loopback = _address.Equals(IPAddress.Loopback);
+        _manager.IPv6Enabled = !loopback;
+        return _manager.StartInManualMode(_address, loopback ? IPAddress.IPv6Loopback : IPAddress.IPv6Any, _requestedPort);
     }
 
     public void Stop()
@@ -99,15 +101,15 @@ public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventList
 
     private void Update()
     {
-        var now = _clock.ElapsedTicks;
-        var ms = (int)((now - _lastUpdateTicks) * 1000 / Stopwatch.Frequency);
-        _lastUpdateTicks = now;
-        _manager.ManualUpdate(Math.Max(ms, 0));
+        // Whole milliseconds only; the remainder carries over, so the library's timers keep real time.
+        var ms = _clock.ElapsedMilliseconds;
+        _manager.ManualUpdate((int)(ms - _lastUpdateMs));
+        _lastUpdateMs = ms;
     }
 
     public void Dispose() => Stop();
 
-    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request)
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request)
     {
         // Only clients that know the key get a connection; the hello then checks the protocol version.
         if (_peers.Count >= _maxConnections)
@@ -119,13 +121,13 @@ public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventList
         request.AcceptIfKey(NetProtocol.ConnectionKey);
     }
 
-    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
+    void INetEventListener.OnPeerConnected(NetPeer peer)
     {
         _peers[peer.Id] = peer;
         _events?.OnPeerConnected(peer.Id);
     }
 
-    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo)
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
         if (_peers.TryGetValue(peer.Id, out var known) && known == peer)
         {
@@ -134,11 +136,11 @@ public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventList
         }
     }
 
-    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
     {
     }
 
-    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         try
         {
@@ -153,17 +155,21 @@ public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventList
         }
     }
 
-    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => reader.Recycle();
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => reader.Recycle();
 
-    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency)
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
     {
     }
 
-    void ILiteNetEventListener.OnPeerAddressChanged(LiteNetPeer peer, IPEndPoint previousAddress)
+    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
     {
     }
 
-    void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData)
+    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
+    {
+    }
+
+    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
     {
     }
 }
