@@ -20,6 +20,9 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
     private long _lastUpdateMs;
     private bool _connected;
 
+    // A connect that failed before reaching the network, reported at the next poll like any other failure.
+    private bool _pendingFailure;
+
     /// <param name="disconnectTimeoutMs">Silence after which the connection counts as lost.</param>
     public LiteNetClientTransport(int disconnectTimeoutMs = 5000)
     {
@@ -54,8 +57,6 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
         // An address that does not resolve gives no peer at all: report it as a failed connect.
         _pendingFailure = _peer == null;
     }
-
-    private bool _pendingFailure;
 
     public void Disconnect()
     {
