@@ -5,6 +5,7 @@ using LiteNetLib;
 using Trimage.Engine.Diagnostics;
 using Trimage.Net.Protocol;
 using Trimage.Net.Server;
+using Trimage.Net.Testing;
 using Trimage.Net.Transport;
 
 namespace Trimage.Bench;
@@ -406,22 +407,8 @@ public static class NetBenchmark
                 return;
             }
 
-            var w = _writer.Begin(MessageType.Hello);
-            w.PutUShort(NetProtocol.Version);
-            w.PutString("bench");
-            w.PutString("");
-            w.PutStrings(["BenchMage"]);
-            peer.Send(w.Written, DeliveryMethod.ReliableOrdered);
-            w = _writer.Begin(MessageType.JoinOrCreateRoom);
-            w.PutString(_room);
-            w.PutByte(PlayersPerRoom);
-            w.PutBool(true);
-            w.PutBool(true);
-            w.PutBool(true);
-            w.PutProperties(null);
-            w.PutBool(false);
-            w.PutProperties(null);
-            peer.Send(w.Written, DeliveryMethod.ReliableOrdered);
+            peer.Send(ClientPackets.Hello("bench", "", ["BenchMage"]), DeliveryMethod.ReliableOrdered);
+            peer.Send(ClientPackets.JoinOrCreate(_room, PlayersPerRoom), DeliveryMethod.ReliableOrdered);
         }
 
         public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod)
@@ -441,15 +428,7 @@ public static class NetBenchmark
                 r.ReadString();
                 var actor = r.ReadInt();
                 var viewId = actor * NetProtocol.ViewIdsPerActor + 1;
-                var w = _writer.Begin(MessageType.Instantiate);
-                w.PutUShort(0);
-                w.PutBool(false);
-                w.PutString("BenchMage");
-                w.PutVector3(default);
-                w.PutQuaternion(System.Numerics.Quaternion.Identity);
-                w.PutInt(viewId);
-                w.PutByte(1);
-                peer.Send(w.Written, DeliveryMethod.ReliableOrdered);
+                peer.Send(ClientPackets.Instantiate("BenchMage", viewId, 1), DeliveryMethod.ReliableOrdered);
                 StartStreaming(viewId);
             }
 

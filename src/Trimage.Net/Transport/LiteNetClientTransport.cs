@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
@@ -11,13 +10,10 @@ namespace Trimage.Net.Transport;
 /// of the library's own, so receiving, sending and the events all happen on the polling thread
 /// (sends from another thread were seen to stall reliable channels).
 /// </summary>
-public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
+public sealed class LiteNetClientTransport : LiteNetEndpoint, IClientTransport
 {
-    private readonly NetManager _manager;
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private NetPeer? _peer;
     private IClientTransportEvents? _events;
-    private long _lastUpdateMs;
     private bool _connected;
 
     // A connect that failed before reaching the network, reported at the next poll like any other failure.
@@ -25,13 +21,8 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
 
     /// <param name="disconnectTimeoutMs">Silence after which the connection counts as lost.</param>
     public LiteNetClientTransport(int disconnectTimeoutMs = 5000)
+        : base(disconnectTimeoutMs)
     {
-        _manager = new NetManager(this)
-        {
-            DisconnectTimeout = disconnectTimeoutMs,
-            AutoRecycle = false,
-            ReuseAddress = false,
-        };
     }
 
     public int RoundTripMilliseconds => _peer?.RoundTripTime ?? 0;
@@ -39,7 +30,7 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
     public void Connect(string host, int port)
     {
         Disconnect();
-        if (!_manager.IsRunning && !_manager.StartInManualMode(IPAddress.Any, IPAddress.IPv6Any, 0))
+        if (!Manager.IsRunning && !Manager.StartInManualMode(IPAddress.Any, IPAddress.IPv6Any, 0))
         {
             _pendingFailure = true;
             return;
@@ -47,7 +38,7 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
 
         try
         {
-            _peer = _manager.Connect(host, port, NetProtocol.ConnectionKey);
+            _peer = Manager.Connect(host, port, NetProtocol.ConnectionKey);
         }
         catch (SocketException)
         {
@@ -66,7 +57,7 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
             var peer = _peer;
             _peer = null;
             _connected = false;
-            _manager.DisconnectPeer(peer);
+            Manager.DisconnectPeer(peer);
             Update();
         }
     }
@@ -91,40 +82,32 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
             return;
         }
 
-        if (!_manager.IsRunning)
+        if (!Manager.IsRunning)
         {
             return;
         }
 
         _events = events;
         Update();
-        _manager.PollEvents();
+        Manager.PollEvents();
         _events = null;
     }
 
     public void Flush()
     {
-        if (_manager.IsRunning)
+        if (Manager.IsRunning)
         {
             Update();
         }
     }
 
-    private void Update()
-    {
-        // Whole milliseconds only; the remainder carries over, so the library's timers keep real time.
-        var ms = _clock.ElapsedMilliseconds;
-        _manager.ManualUpdate((int)(ms - _lastUpdateMs));
-        _lastUpdateMs = ms;
-    }
-
     public void Dispose()
     {
         Disconnect();
-        _manager.Stop();
+        Manager.Stop();
     }
 
-    void INetEventListener.OnPeerConnected(NetPeer peer)
+    public override void OnPeerConnected(NetPeer peer)
     {
         if (peer != _peer)
         {
@@ -135,7 +118,7 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
         _events?.OnTransportConnected();
     }
 
-    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    public override void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
         if (peer != _peer)
         {
@@ -147,11 +130,7 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
         _events?.OnTransportDisconnected(LiteNetMapping.Cause(disconnectInfo, false));
     }
 
-    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-    {
-    }
-
-    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    public override void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         try
         {
@@ -166,24 +145,6 @@ public sealed class LiteNetClientTransport : IClientTransport, INetEventListener
         }
     }
 
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => reader.Recycle();
-
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
-    {
-    }
-
     // A client accepts no incoming connections.
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
-
-    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
-    {
-    }
-
-    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
-    {
-    }
-
-    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
-    {
-    }
+    public override void OnConnectionRequest(ConnectionRequest request) => request.Reject();
 }

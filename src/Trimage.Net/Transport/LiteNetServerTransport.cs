@@ -1,39 +1,29 @@
-using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
 using LiteNetLib;
 using Trimage.Net.Protocol;
 
 namespace Trimage.Net.Transport;
 
 /// <summary>The room server's transport over LiteNetLib UDP, in manual mode on the server's own thread.</summary>
-public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
+public sealed class LiteNetServerTransport : LiteNetEndpoint, IServerTransport
 {
-    private readonly NetManager _manager;
     private readonly IPAddress _address;
     private readonly int _requestedPort;
     private readonly int _maxConnections;
     private readonly Dictionary<int, NetPeer> _peers = new();
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly byte[] _causeBuffer = new byte[1];
     private IServerTransportEvents? _events;
-    private long _lastUpdateMs;
 
     /// <param name="address">Where to listen: loopback for an embedded server, any address for a dedicated one.</param>
     public LiteNetServerTransport(IPAddress address, int port, int maxConnections = 4096, int disconnectTimeoutMs = 5000)
+        : base(disconnectTimeoutMs)
     {
         _address = address;
         _requestedPort = port;
         _maxConnections = maxConnections;
-        _manager = new NetManager(this)
-        {
-            DisconnectTimeout = disconnectTimeoutMs,
-            AutoRecycle = false,
-            ReuseAddress = false,
-        };
     }
 
-    public int Port => _manager.IsRunning ? _manager.LocalPort : _requestedPort;
+    public int Port => Manager.IsRunning ? Manager.LocalPort : _requestedPort;
 
     public int ConnectionCount => _peers.Count;
 
@@ -41,13 +31,13 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
     {
         // A loopback server (the game's own) needs no IPv6 socket; a dedicated one listens on both.
         var loopback = _address.Equals(IPAddress.Loopback);
-        _manager.IPv6Enabled = !loopback;
-        return _manager.StartInManualMode(_address, loopback ? IPAddress.IPv6Loopback : IPAddress.IPv6Any, _requestedPort);
+        Manager.IPv6Enabled = !loopback;
+        return Manager.StartInManualMode(_address, loopback ? IPAddress.IPv6Loopback : IPAddress.IPv6Any, _requestedPort);
     }
 
     public void Stop()
     {
-        if (!_manager.IsRunning)
+        if (!Manager.IsRunning)
         {
             return;
         }
@@ -58,19 +48,19 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         }
 
         Update();
-        _manager.Stop(true);
+        Manager.Stop(true);
     }
 
     public void Poll(IServerTransportEvents events)
     {
-        if (!_manager.IsRunning)
+        if (!Manager.IsRunning)
         {
             return;
         }
 
         _events = events;
         Update();
-        _manager.PollEvents();
+        Manager.PollEvents();
         _events = null;
     }
 
@@ -87,29 +77,21 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         if (_peers.Remove(connection, out var peer))
         {
             _causeBuffer[0] = (byte)cause;
-            _manager.DisconnectPeer(peer, _causeBuffer);
+            Manager.DisconnectPeer(peer, _causeBuffer);
         }
     }
 
     public void Flush()
     {
-        if (_manager.IsRunning)
+        if (Manager.IsRunning)
         {
             Update();
         }
     }
 
-    private void Update()
-    {
-        // Whole milliseconds only; the remainder carries over, so the library's timers keep real time.
-        var ms = _clock.ElapsedMilliseconds;
-        _manager.ManualUpdate((int)(ms - _lastUpdateMs));
-        _lastUpdateMs = ms;
-    }
-
     public void Dispose() => Stop();
 
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request)
+    public override void OnConnectionRequest(ConnectionRequest request)
     {
         // Only clients that know the key get a connection; the hello then checks the protocol version.
         if (_peers.Count >= _maxConnections)
@@ -121,13 +103,13 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         request.AcceptIfKey(NetProtocol.ConnectionKey);
     }
 
-    void INetEventListener.OnPeerConnected(NetPeer peer)
+    public override void OnPeerConnected(NetPeer peer)
     {
         _peers[peer.Id] = peer;
         _events?.OnPeerConnected(peer.Id);
     }
 
-    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    public override void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
         if (_peers.TryGetValue(peer.Id, out var known) && known == peer)
         {
@@ -136,11 +118,7 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         }
     }
 
-    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-    {
-    }
-
-    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    public override void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         try
         {
@@ -153,23 +131,5 @@ public sealed class LiteNetServerTransport : IServerTransport, INetEventListener
         {
             reader.Recycle();
         }
-    }
-
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => reader.Recycle();
-
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency)
-    {
-    }
-
-    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
-    {
-    }
-
-    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
-    {
-    }
-
-    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
-    {
     }
 }
