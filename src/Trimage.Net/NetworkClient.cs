@@ -236,7 +236,9 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
                 var refusedType = (MessageType)r.ReadByte();
                 var code = (NetErrorCode)r.ReadByte();
                 var reason = r.ReadString();
-                _world.Log.Warning($"Network: the server refused {refusedType}: {reason}.");
+                // Refusals are part of normal play (every lobby client writes every player's team;
+                // only the master's write counts), so they are news, not trouble.
+                _world.Log.Info($"Network: the server refused {refusedType}: {reason}.");
                 Refused?.Invoke(refusedType, code, reason);
                 break;
             default:

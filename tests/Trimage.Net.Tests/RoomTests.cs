@@ -27,6 +27,8 @@ public class RoomTests
 
         Assert.True(clients[0].Net.IsMasterClient);
         Assert.False(clients[1].Net.IsMasterClient);
+        Assert.Same(clients[1].Net.LocalPlayer, clients[1].Net.PlayerList[1]);
+        Assert.True(clients[1].Net.LocalPlayer.IsLocal);
     }
 
     [Fact]
