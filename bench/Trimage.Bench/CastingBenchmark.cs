@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Trimage.Engine;
 using Trimage.Game.content.scenes;
 
@@ -18,33 +17,10 @@ public static class CastingBenchmark
         BuildList.Register(world);
         world.Scenes.Load(BuildList.CasterRange);
 
-        // Warm up: every spell cast at least twice, so the pool holds enough of each.
-        for (var i = 0; i < 1500; i++)
-        {
-            world.Frame(1f / 60f);
-        }
-
-        var rounds = new List<double>();
-        long allocated = 0;
-        for (var round = 0; round < 5; round++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            for (var i = 0; i < frames; i++)
-            {
-                world.Frame(1f / 60f);
-            }
-
-            sw.Stop();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            rounds.Add(sw.Elapsed.TotalMilliseconds / frames);
-        }
-
-        rounds.Sort();
-        var casts = 6 / 0.6 * 60;
-        Console.WriteLine($"casting: six casters, {casts:0} casts a minute, {world.Scenes.ActiveScene.ObjectCount} objects in the scene");
-        Console.WriteLine($"casting: median {rounds[2] * 1000:0.0} us/frame (min {rounds[0] * 1000:0.0}, max {rounds[^1] * 1000:0.0})");
-        Console.WriteLine($"casting: {(double)allocated / (frames * rounds.Count):0.0} bytes allocated per frame");
+        // 1500 frames of warm-up cast every spell at least twice, so the pool holds enough of each.
+        var result = FrameMeasure.Run(world, frames, 1500);
+        Console.WriteLine($"casting: six casters, {6 / 0.6 * 60:0} casts a minute, {world.Scenes.ActiveScene.ObjectCount} objects in the scene");
+        FrameMeasure.Print("casting", result);
         return 0;
     }
 }
