@@ -12,7 +12,8 @@ namespace Trimage.Game.content.scenes;
 /// <summary>
 /// "CasterRange", a developer scene: six mages in a row, one per element and slot, cast all
 /// sixty spells in turn down a range at practice targets that pop damage numbers. The camera
-/// stands above and behind the casters, looking down the range.
+/// stands above and behind the casters, looking down the range. When every spell has been cast,
+/// the result screen closes the range as it closes a match.
 /// </summary>
 public sealed class CasterRangeScene : Engine.Scenes.ISceneBuilder
 {
@@ -60,11 +61,13 @@ public sealed class CasterRangeScene : Engine.Scenes.ISceneBuilder
 
         yield return 0.8f;
 
-        var captions = Captions(world);
+        var captions = Captions(world, out var canvas);
+        var goc = ui.ResultPanel.Add(canvas);
         world.CreateObject("Range Director").AddComponent<CasterRangeDirector>(d =>
         {
             d.casters = casters;
             d.captions = captions;
+            d.goc = goc;
         });
         yield return 1f;
     }
@@ -129,10 +132,10 @@ public sealed class CasterRangeScene : Engine.Scenes.ISceneBuilder
     }
 
     /// <summary>A title and, under each lane, the name of the spell it cast last.</summary>
-    private static Text[] Captions(GameWorld world)
+    private static Text[] Captions(GameWorld world, out SceneObject canvas)
     {
         var theme = UiSystem.Of(world).Theme;
-        var canvas = world.CreateObject("Canvas");
+        canvas = world.CreateObject("Canvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
         var title = world.CreateObject("Title", canvas.Transform);
