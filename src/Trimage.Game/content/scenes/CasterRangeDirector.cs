@@ -22,6 +22,7 @@ public sealed class CasterRangeDirector : Behaviour
 
     public Text[] captions = [];
 
+    private readonly Dictionary<string, string> _captionOf = new(StringComparer.Ordinal);
     private float[] _next = [];
     private float[] _release = [];
     private int[] _variant = [];
@@ -35,6 +36,11 @@ public sealed class CasterRangeDirector : Behaviour
         {
             _next[i] = 0.3f + interval * i / Math.Max(1, casters.Length);
             _release[i] = float.PositiveInfinity;
+        }
+
+        foreach (var row in SpellTable.Rows)
+        {
+            _captionOf[row.Name] = $"{row.Name}  {row.Title}";
         }
     }
 
@@ -86,7 +92,7 @@ public sealed class CasterRangeDirector : Behaviour
 
         if (lane < captions.Length)
         {
-            captions[lane].Value = $"{name}  {row.Title}";
+            captions[lane].Value = _captionOf[name];
         }
     }
 }

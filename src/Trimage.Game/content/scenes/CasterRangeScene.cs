@@ -30,7 +30,8 @@ public sealed class CasterRangeScene : Engine.Scenes.ISceneBuilder
 
     public IEnumerable<float> Build(GameWorld world)
     {
-        Sky(world);
+        Outdoors.Daylight(world, 40f, 220f, 50f, -30f);
+        Outdoors.MainCamera(world, CameraPosition, CameraTarget, 600f);
         Ground(world);
         yield return 0.2f;
 
@@ -68,38 +69,7 @@ public sealed class CasterRangeScene : Engine.Scenes.ISceneBuilder
         yield return 1f;
     }
 
-    private static void Sky(GameWorld world)
-    {
-        var s = RenderWorld.Of(world).Settings;
-        s.AmbientColor = Palette.AmbientSky;
-        s.AmbientGroundColor = Palette.AmbientGround;
-        s.Fog = true;
-        s.FogColor = Palette.Haze;
-        s.FogStart = 40f;
-        s.FogEnd = 220f;
-
-        var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = EngineMath.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.Color = Palette.Sun;
-            l.Intensity = 1.05f;
-        });
-
-        var cam = world.CreateObject("Main Camera");
-        cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = CameraPosition;
-        cam.Transform.LookAt(CameraTarget);
-        cam.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 60f;
-            c.ClearFlags = CameraClearFlags.Sky;
-            c.BackgroundColor = Palette.Sky;
-            c.FarClip = 600f;
-        });
-    }
-
-    /// <summary>A long sandy range with grass either side, solid on layer 0 so the aim ray finds it.</summary>
+    /// <summary>A long stone range with grass either side, solid on layer 0 so the aim ray finds it.</summary>
     private static void Ground(GameWorld world)
     {
         var ground = world.CreateObject("Ground");
