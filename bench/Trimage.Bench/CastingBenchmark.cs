@@ -17,6 +17,9 @@ public static class CastingBenchmark
         BuildList.Register(world);
         world.Scenes.Load(BuildList.CasterRange);
 
+        // Keep casting: the range would otherwise end after one round with the result screen.
+        world.FindObjectOfType<CasterRangeDirector>()!.goc = null;
+
         // 1500 frames of warm-up cast every spell at least twice, so the pool holds enough of each.
         var result = FrameMeasure.Run(world, frames, 1500);
         Console.WriteLine($"casting: six casters, {6 / 0.6 * 60:0} casts a minute, {world.Scenes.ActiveScene.ObjectCount} objects in the scene");
