@@ -148,25 +148,7 @@ public sealed partial class GameWorld
             var comps = o.Components;
             for (var i = 0; i < comps.Count; i++)
             {
-                var c = comps[i];
-                if (c.IsDestroyed)
-                {
-                    continue;
-                }
-
-                c.IsDestroyed = true;
-                _lists[ComponentList.All].Remove(c);
-                if (c.Created)
-                {
-                    try
-                    {
-                        c.InternalDestroy();
-                    }
-                    catch (Exception e)
-                    {
-                        ReportException(e, $"{c.GetType().Name}.OnDestroy on '{o.Name}'");
-                    }
-                }
+                MarkDestroyed(comps[i]);
             }
         }
 
@@ -193,6 +175,17 @@ public sealed partial class GameWorld
         }
 
         DisableIfLive(c);
+        MarkDestroyed(c);
+        c.OwnerObject?.RemoveComponentRaw(c);
+    }
+
+    private void MarkDestroyed(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
         c.IsDestroyed = true;
         _lists[ComponentList.All].Remove(c);
         if (c.Created)
@@ -203,11 +196,9 @@ public sealed partial class GameWorld
             }
             catch (Exception e)
             {
-                ReportException(e, $"{c.GetType().Name}.OnDestroy");
+                ReportException(e, $"{c.GetType().Name}.OnDestroy on '{c.OwnerObject?.Name}'");
             }
         }
-
-        c.OwnerObject?.RemoveComponentRaw(c);
     }
 
     private void RunDestruction()
@@ -297,6 +288,29 @@ public sealed partial class GameWorld
     {
         var tree = RentList();
         Collect(root, tree);
+        RunLifecycle(tree);
+        ReturnList(tree);
+    }
+
+    /// <summary>Runs OnCreate on every object of a scene that just went live, then OnEnable.</summary>
+    internal void ActivateScene(Scene scene)
+    {
+        var roots = RentList();
+        scene.CollectRoots(roots);
+        var tree = RentList();
+        foreach (var r in roots)
+        {
+            Collect(r, tree);
+        }
+
+        RunLifecycle(tree);
+        ReturnList(tree);
+        ReturnList(roots);
+    }
+
+    /// <summary>Two passes over a tree: every first OnCreate, then every OnEnable/OnDisable that is due.</summary>
+    private void RunLifecycle(List<SceneObject> tree)
+    {
         var anyInactive = false;
         foreach (var o in tree)
         {
@@ -326,44 +340,6 @@ public sealed partial class GameWorld
                 RefreshComponentCore(comps[i]);
             }
         }
-
-        ReturnList(tree);
-    }
-
-    /// <summary>Runs OnCreate on every object of a scene that just went live, then OnEnable.</summary>
-    internal void ActivateScene(Scene scene)
-    {
-        var roots = RentList();
-        scene.CollectRoots(roots);
-        var tree = RentList();
-        foreach (var r in roots)
-        {
-            Collect(r, tree);
-        }
-
-        foreach (var o in tree)
-        {
-            if (!o.IsDestroyed && o.ActiveInHierarchy)
-            {
-                var comps = o.Components;
-                for (var i = 0; i < comps.Count; i++)
-                {
-                    CreateIfNeeded(comps[i]);
-                }
-            }
-        }
-
-        foreach (var o in tree)
-        {
-            var comps = o.Components;
-            for (var i = 0; i < comps.Count; i++)
-            {
-                RefreshComponentCore(comps[i]);
-            }
-        }
-
-        ReturnList(tree);
-        ReturnList(roots);
     }
 
     internal void ParentChanged(SceneObject obj, SceneObject? oldParent)

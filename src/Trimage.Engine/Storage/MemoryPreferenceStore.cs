@@ -16,11 +16,11 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String! : defaultValue;
 
-    public void SetInt(string key, int value) => _values[Check(key)] = PreferenceValue.Of(value);
+    public void SetInt(string key, int value) => Put(key, PreferenceValue.Of(value));
 
-    public void SetFloat(string key, float value) => _values[Check(key)] = PreferenceValue.Of(value);
+    public void SetFloat(string key, float value) => Put(key, PreferenceValue.Of(value));
 
-    public void SetString(string key, string value) => _values[Check(key)] = PreferenceValue.Of(value ?? "");
+    public void SetString(string key, string value) => Put(key, PreferenceValue.Of(value ?? ""));
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -32,5 +32,5 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     {
     }
 
-    private static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));
+    internal void Put(string key, PreferenceValue value) => _values[key ?? throw new ArgumentNullException(nameof(key))] = value;
 }

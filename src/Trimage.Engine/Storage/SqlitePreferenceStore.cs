@@ -22,7 +22,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
-    private readonly Dictionary<string, PreferenceValue> _cache = new(StringComparer.Ordinal);
+    // Reads are served from memory; the file is written through on every change.
+    private readonly MemoryPreferenceStore _cache = new();
     private readonly Log _log;
     private readonly IClock _clock;
     private SqliteConnection _connection = null!;
@@ -59,14 +60,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public int Count => _cache.Count;
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _cache.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => _cache.GetInt(key, defaultValue);
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        _cache.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => _cache.GetFloat(key, defaultValue);
 
-    public string GetString(string key, string defaultValue = "") =>
-        _cache.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String! : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _cache.GetString(key, defaultValue);
 
     public void SetInt(string key, int value) => Write(key, PreferenceValue.Of(value), value);
 
@@ -74,14 +72,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public void SetString(string key, string value) => Write(key, PreferenceValue.Of(value ?? ""), value ?? "");
 
-    public bool HasKey(string key) => _cache.ContainsKey(key);
+    public bool HasKey(string key) => _cache.HasKey(key);
 
     public void DeleteKey(string key)
     {
-        if (!_cache.Remove(key))
+        if (!_cache.HasKey(key))
         {
             return;
         }
+
+        _cache.DeleteKey(key);
 
         _deleteKey.Value = key;
         Execute(_delete, $"delete '{key}'");
@@ -89,7 +89,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public void DeleteAll()
     {
-        _cache.Clear();
+        _cache.DeleteAll();
         using var cmd = _connection.CreateCommand();
         cmd.CommandText = "DELETE FROM prefs";
         Execute(cmd, "delete every key");
@@ -136,7 +136,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private void Write(string key, PreferenceValue value, object stored)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _cache[key] = value;
+        _cache.Put(key, value);
         _upsertKey.Value = key;
         _upsertKind.Value = (int)value.Kind;
         _upsertValue.Value = stored;
@@ -186,7 +186,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private void Open(string path)
     {
-        _cache.Clear();
+        _cache.DeleteAll();
         var cs = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -223,7 +223,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 };
                 if (v is { } value)
                 {
-                    _cache[key] = value;
+                    _cache.Put(key, value);
                 }
                 else
                 {

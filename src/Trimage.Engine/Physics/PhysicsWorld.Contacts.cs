@@ -1,0 +1,498 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Trimage.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<long, TriggerPair> _triggerPairs = new();
+    private readonly Dictionary<long, SolidPair> _solidPairs = new();
+    private readonly HashSet<ArbiterKey> _seenArbiters = new();
+    private readonly List<ArbiterEvent> _arbiterBegins = new();
+    private readonly List<ArbiterKey> _arbiterEnds = new();
+    private readonly List<ContactEvent> _events = new();
+    private readonly List<ContactEvent> _pendingExits = new();
+    private readonly List<long> _scratchKeys = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly Action<Arbiter> _beginHandler;
+    private readonly Action<Arbiter> _endHandler;
+    private long _lastZeroStep = -100;
+
+    /// <summary>Steps a solid pair may stay apart and still count as one contact.</summary>
+    private const int ContactGraceSteps = 5;
+
+    private enum ContactKind : byte
+    {
+        Exit,
+        Enter,
+        Stay,
+        Begin,
+    }
+
+    internal void MarkTriggerOverlap(Collider a, Collider b)
+    {
+        if (a.Id > b.Id)
+        {
+            (a, b) = (b, a);
+        }
+
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerPairs, PairKey(a.Id, b.Id), out var exists);
+        if (!exists)
+        {
+            pair = new TriggerPair { A = a, B = b, IdA = a.Id, IdB = b.Id, Entered = false };
+        }
+
+        pair.LastSeen = _stepIndex;
+    }
+
+    private static long PairKey(int idA, int idB) =>
+        idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA;
+
+    /// <summary>A collider leaves physics: its overlaps end with an exit at the next step.</summary>
+    private void QueueExits(Collider c)
+    {
+        _scratchKeys.Clear();
+        foreach (var (key, pair) in _triggerPairs)
+        {
+            if (pair.A == c || pair.B == c)
+            {
+                _scratchKeys.Add(key);
+                if (pair.Entered)
+                {
+                    _pendingExits.Add(new ContactEvent(ContactKind.Exit, pair.A, pair.B, pair.IdA, pair.IdB, default, default, default));
+                }
+            }
+        }
+
+        foreach (var key in _scratchKeys)
+        {
+            _triggerPairs.Remove(key);
+        }
+    }
+
+    private void PurgeSolidPairs(Collider c)
+    {
+        _scratchKeys.Clear();
+        foreach (var (key, pair) in _solidPairs)
+        {
+            if (pair.A == c || pair.B == c)
+            {
+                _scratchKeys.Add(key);
+            }
+        }
+
+        foreach (var key in _scratchKeys)
+        {
+            _solidPairs.Remove(key);
+        }
+    }
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+
+        // Both bodies raise the event for the same arbiter.
+        if (!_seenArbiters.Add(key))
+        {
+            return;
+        }
+
+        var relative = arbiter.Body2.Velocity - arbiter.Body1.Velocity;
+        _arbiterBegins.Add(new ArbiterEvent(key, arbiter.Body1, relative.ToV()));
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+        var swapped = new ArbiterKey(key.Key2, key.Key1);
+        if (!_seenArbiters.Add(swapped))
+        {
+            return;
+        }
+
+        _arbiterEnds.Add(key);
+    }
+
+    /// <summary>Turns the library's contact pairs of this step into collision begins, one per pair of colliders.</summary>
+    private void CollectSolidContacts()
+    {
+        _events.Clear();
+        if (_pendingExits.Count > 0)
+        {
+            _events.AddRange(_pendingExits);
+            _pendingExits.Clear();
+        }
+
+        // Begins first, then ends: a body rolling from one terrain triangle onto the next keeps its contact.
+        foreach (var begin in _arbiterBegins)
+        {
+            if (!_shapeOwners.TryGetValue(begin.Key.Key1, out var a) || !_shapeOwners.TryGetValue(begin.Key.Key2, out var b))
+            {
+                continue;
+            }
+
+            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_solidPairs, PairKey(a.Id, b.Id), out var exists);
+            if (!exists || (pair.Count <= 0 && _stepIndex - pair.ZeroSince > ContactGraceSteps))
+            {
+                pair.A = a;
+                pair.B = b;
+                pair.Count = 0;
+                ContactPoint(begin, a, out var point, out var normal);
+                _events.Add(new ContactEvent(ContactKind.Begin, a, b, a.Id, b.Id, point, normal, begin.RelativeVelocity));
+            }
+
+            pair.Count = Math.Max(0, pair.Count) + 1;
+        }
+
+        foreach (var end in _arbiterEnds)
+        {
+            if (!_shapeOwners.TryGetValue(end.Key1, out var a) || !_shapeOwners.TryGetValue(end.Key2, out var b))
+            {
+                continue;
+            }
+
+            var key = PairKey(a.Id, b.Id);
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_solidPairs, key);
+            if (!Unsafe.IsNullRef(ref pair) && --pair.Count <= 0)
+            {
+                // Kept a moment: contacts flicker where triangles meet and on small bounces.
+                pair.Count = 0;
+                pair.ZeroSince = _stepIndex;
+                _lastZeroStep = _stepIndex;
+            }
+        }
+
+        _arbiterBegins.Clear();
+        _arbiterEnds.Clear();
+        if (_stepIndex - _lastZeroStep <= ContactGraceSteps + 1)
+        {
+            _scratchKeys.Clear();
+            foreach (var (key, pair) in _solidPairs)
+            {
+                if (pair.Count <= 0 && _stepIndex - pair.ZeroSince > ContactGraceSteps)
+                {
+                    _scratchKeys.Add(key);
+                }
+            }
+
+            foreach (var key in _scratchKeys)
+            {
+                _solidPairs.Remove(key);
+            }
+        }
+    }
+
+    /// <summary>Where the contact is and its normal from b towards a.</summary>
+    private void ContactPoint(in ArbiterEvent begin, Collider a, out Vector3 point, out Vector3 normal)
+    {
+        var aIsBody1 = a.Entry?.Body == begin.Body1;
+        if (_jitter.GetArbiter(begin.Key.Key1, begin.Key.Key2, out var arbiter) && arbiter != null)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            var mask = data.UsageMask;
+            ref var c = ref data.Contact0;
+            if ((mask & ContactData.MaskContact0) == 0)
+            {
+                if ((mask & ContactData.MaskContact1) != 0)
+                {
+                    c = ref data.Contact1;
+                }
+                else if ((mask & ContactData.MaskContact2) != 0)
+                {
+                    c = ref data.Contact2;
+                }
+                else if ((mask & ContactData.MaskContact3) != 0)
+                {
+                    c = ref data.Contact3;
+                }
+            }
+
+            point = (arbiter.Body1.Position + c.RelativePosition1).ToV();
+
+            // The library's normal points from body 1 towards body 2 (its impulse pushes body 2 along it).
+            var n = c.Normal.ToV();
+            if (n.LengthSquared() > 0.5f)
+            {
+                normal = aIsBody1 ? -n : n;
+                return;
+            }
+        }
+
+        var pa = a.Entry?.Body.Position.ToV() ?? Vector3.Zero;
+        var pb = begin.Body1.Position.ToV();
+        point = (pa + pb) * 0.5f;
+        var d = pa - pb;
+        normal = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY;
+    }
+
+    /// <summary>
+    /// The library never tests kinematic bodies against static ones or each other, so every
+    /// moving kinematic collider looks for triggers (or, being a trigger, for anything) itself.
+    /// </summary>
+    private void FindKinematicOverlaps()
+    {
+        var tree = _jitter.DynamicTree;
+        foreach (var e in _kinematic)
+        {
+            foreach (var c in e.Colliders)
+            {
+                if (!c.IsTrigger && _nonDynamicTriggers == 0)
+                {
+                    continue;
+                }
+
+                foreach (var shape in c.Shapes!)
+                {
+                    _candidates.Clear();
+                    var sink = new ProxySink(_candidates);
+                    var box = shape.WorldBoundingBox;
+                    tree.Query(ref sink, in box);
+                    foreach (var proxy in _candidates)
+                    {
+                        if (proxy is not IColliderShape cs)
+                        {
+                            continue;
+                        }
+
+                        var o = cs.Collider;
+                        var oe = o.Entry;
+                        if (o == c || oe == null || oe.IsDynamic || (!c.IsTrigger && !o.IsTrigger))
+                        {
+                            continue;
+                        }
+
+                        // Two kinematic colliders that both search would find each other twice.
+                        if (oe.Kind == MotionType.Kinematic && o.Id < c.Id)
+                        {
+                            continue;
+                        }
+
+                        if (!Collide(c, o))
+                        {
+                            continue;
+                        }
+
+                        if (o.Shapes!.Length > 1 && SeenThisStep(c, o))
+                        {
+                            continue;
+                        }
+
+                        var other = (RigidBodyShape)proxy;
+                        if (Overlaps(shape, other))
+                        {
+                            MarkTriggerOverlap(c, o);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private bool SeenThisStep(Collider a, Collider b) =>
+        _triggerPairs.TryGetValue(PairKey(a.Id, b.Id), out var pair) && pair.LastSeen == _stepIndex;
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        var oa = ba.Orientation;
+        var ob = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    /// <summary>Diffs this step's overlaps with the last: enters, stays and exits.</summary>
+    private void CollectTriggerEvents()
+    {
+        foreach (var (key, _) in _triggerPairs)
+        {
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_triggerPairs, key);
+            if (pair.LastSeen != _stepIndex)
+            {
+                // The library skips resting bodies: a pair of sleeping or static bodies stays inside.
+                if (pair.A.Id == pair.IdA && pair.B.Id == pair.IdB && !IsAwake(pair.A) && !IsAwake(pair.B))
+                {
+                    pair.LastSeen = _stepIndex;
+                }
+                else
+                {
+                    if (pair.Entered)
+                    {
+                        _events.Add(new ContactEvent(ContactKind.Exit, pair.A, pair.B, pair.IdA, pair.IdB, default, default, default));
+                    }
+
+                    _triggerPairs.Remove(key);
+                    continue;
+                }
+            }
+
+            _events.Add(new ContactEvent(pair.Entered ? ContactKind.Stay : ContactKind.Enter, pair.A, pair.B, pair.IdA, pair.IdB, default, default, default));
+            pair.Entered = true;
+        }
+
+        // Order of calls: exits, enters, stays, collision begins.
+        SortEvents();
+    }
+
+    private static bool IsAwake(Collider c) => c.Entry is { } e && e.Kind != MotionType.Static && e.Body.IsActive;
+
+    private void SortEvents()
+    {
+        // A stable counting pass by kind keeps the order of arrival within each kind.
+        var span = CollectionsMarshal.AsSpan(_events);
+        var sorted = true;
+        for (var i = 1; i < span.Length; i++)
+        {
+            if (span[i].Kind < span[i - 1].Kind)
+            {
+                sorted = false;
+                break;
+            }
+        }
+
+        if (sorted)
+        {
+            return;
+        }
+
+        _sortBuffer.Clear();
+        for (var kind = ContactKind.Exit; kind <= ContactKind.Begin; kind++)
+        {
+            foreach (var ev in span)
+            {
+                if (ev.Kind == kind)
+                {
+                    _sortBuffer.Add(ev);
+                }
+            }
+        }
+
+        _events.Clear();
+        _events.AddRange(_sortBuffer);
+        _sortBuffer.Clear();
+    }
+
+    private readonly List<ContactEvent> _sortBuffer = new();
+
+    private void Dispatch()
+    {
+        if (_events.Count == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var ev in _events)
+            {
+                switch (ev.Kind)
+                {
+                    case ContactKind.Begin:
+                        DeliverCollision(ev.A, ev.IdA, new Contact(ev.A, ev.B, ev.Point, ev.Normal, ev.RelativeVelocity));
+                        DeliverCollision(ev.B, ev.IdB, new Contact(ev.B, ev.A, ev.Point, -ev.Normal, -ev.RelativeVelocity));
+                        break;
+                    default:
+                        DeliverTrigger(ev.Kind, ev.A, ev.IdA, ev.B);
+                        DeliverTrigger(ev.Kind, ev.B, ev.IdB, ev.A);
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            _events.Clear();
+        }
+    }
+
+    private void DeliverTrigger(ContactKind kind, Collider self, int selfId, Collider other)
+    {
+        // A collider that left and came back (pool reuse) is a new one: the old overlap is not its business.
+        if (self.Id != selfId && self.Id != 0)
+        {
+            return;
+        }
+
+        var comps = self.SceneObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour { LiveEnabled: true } b)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case ContactKind.Enter:
+                        b.OnTriggerEnter(other);
+                        break;
+                    case ContactKind.Stay:
+                        b.OnTriggerStay(other);
+                        break;
+                    default:
+                        b.OnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                _game.ReportException(e, $"{b.GetType().Name}.OnTrigger{kind} on '{self.SceneObject.Name}'");
+            }
+        }
+    }
+
+    private void DeliverCollision(Collider self, int selfId, in Contact contact)
+    {
+        if (self.Id != selfId && self.Id != 0)
+        {
+            return;
+        }
+
+        var comps = self.SceneObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour { LiveEnabled: true } b)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.OnCollisionBegin(contact);
+            }
+            catch (Exception e)
+            {
+                _game.ReportException(e, $"{b.GetType().Name}.OnCollisionBegin on '{self.SceneObject.Name}'");
+            }
+        }
+    }
+
+    private struct TriggerPair
+    {
+        public Collider A;
+        public Collider B;
+        public int IdA;
+        public int IdB;
+        public long LastSeen;
+        public bool Entered;
+    }
+
+    private struct SolidPair
+    {
+        public Collider A;
+        public Collider B;
+        public int Count;
+        public long ZeroSince;
+    }
+
+    private readonly record struct ArbiterEvent(ArbiterKey Key, RigidBody Body1, Vector3 RelativeVelocity);
+
+    private readonly record struct ContactEvent(ContactKind Kind, Collider A, Collider B, int IdA, int IdB, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
+}

@@ -1,0 +1,20 @@
+namespace Trimage.Engine.Rendering;
+
+/// <summary>
+/// Text in the world (name plates, damage numbers): drawn at its object's position, facing the
+/// screen, with a height of <see cref="CharacterSize"/> world units that shrinks with distance.
+/// </summary>
+public sealed class TextMesh : RenderComponent
+{
+    public string Text { get; set; } = "";
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Height of a line in world units.</summary>
+    public float CharacterSize { get; set; } = 0.5f;
+
+    public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>A dark outline behind the letters, so they read on any background.</summary>
+    public bool Outline { get; set; } = true;
+}

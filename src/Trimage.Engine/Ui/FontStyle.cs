@@ -1,0 +1,7 @@
+namespace Trimage.Engine.Ui;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}

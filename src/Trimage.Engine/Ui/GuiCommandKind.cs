@@ -1,0 +1,9 @@
+namespace Trimage.Engine.Ui;
+
+public enum GuiCommandKind
+{
+    Box,
+    Label,
+    Texture,
+    Button,
+}

@@ -1,0 +1,9 @@
+namespace Trimage.Game.platform;
+
+/// <summary>How a shown advertisement ended.</summary>
+public enum AdsShowResult
+{
+    Failed,
+    Skipped,
+    Finished,
+}

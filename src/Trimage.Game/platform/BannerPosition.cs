@@ -1,0 +1,13 @@
+namespace Trimage.Game.platform;
+
+/// <summary>Where the ads service puts a banner.</summary>
+public enum BannerPosition
+{
+    TopLeft = 0,
+    TopCenter = 1,
+    TopRight = 2,
+    BottomLeft = 3,
+    BottomCenter = 4,
+    BottomRight = 5,
+    Center = 6,
+}

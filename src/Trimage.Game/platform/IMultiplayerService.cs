@@ -1,0 +1,16 @@
+using Trimage.Engine;
+
+namespace Trimage.Game.platform;
+
+/// <summary>
+/// What game code asks of the multiplayer service. The room client implements it; offline the
+/// local service stands in and there are no rooms and no views.
+/// </summary>
+public interface IMultiplayerService
+{
+    /// <summary>True while this client is in a room.</summary>
+    bool InRoom { get; }
+
+    /// <summary>The network view on this very object, or null when it has none.</summary>
+    INetworkView? ViewOf(SceneObject obj);
+}

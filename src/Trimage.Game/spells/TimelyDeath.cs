@@ -1,0 +1,22 @@
+using Trimage.Engine;
+using Trimage.Engine.Routines;
+
+namespace Trimage.Game.spells;
+
+/// <summary>
+/// The lifetime of a pooled object: each activation goes back to the pool after
+/// <see cref="destroyAfter"/> seconds of game time. Cages are held for the same time.
+/// </summary>
+public sealed class TimelyDeath : Behaviour
+{
+    public float destroyAfter = 5f;
+
+    public override void OnEnable() => StartRoutine(Destroyi(destroyAfter));
+
+    /// <summary>Waits <paramref name="f"/> seconds, then returns the object to the pool.</summary>
+    public IEnumerator<Wait> Destroyi(float f)
+    {
+        yield return Wait.Seconds(f);
+        World.Pool.Return(SceneObject);
+    }
+}

@@ -1,0 +1,117 @@
+using Trimage.Engine.Input;
+using Trimage.Engine.Testing;
+
+namespace Trimage.Engine.Tests;
+
+public class InputTests
+{
+    [Fact]
+    public void A_held_button_is_down_on_exactly_one_frame_and_up_on_exactly_one()
+    {
+        using var tw = new TestWorld();
+        var input = tw.World.Input;
+        var downs = 0;
+        var ups = 0;
+        var held = 0;
+        void Frame()
+        {
+            tw.Step();
+            downs += input.GetButtonDown("MagicPc") ? 1 : 0;
+            ups += input.GetButtonUp("MagicPc") ? 1 : 0;
+            held += input.GetButton("MagicPc") ? 1 : 0;
+        }
+
+        tw.Input.Hold(MouseButton.Left);
+        for (var i = 0; i < 5; i++)
+        {
+            Frame();
+        }
+
+        tw.Input.Release(MouseButton.Left);
+        for (var i = 0; i < 3; i++)
+        {
+            Frame();
+        }
+
+        Assert.Equal((1, 1, 5), (downs, ups, held));
+    }
+
+    [Fact]
+    public void Key_axes_rise_and_fall_smoothly_while_raw_axes_jump()
+    {
+        using var tw = new TestWorld();
+        var input = tw.World.Input;
+        tw.Input.Hold(Key.W);
+        tw.Step();
+        Assert.Equal(1f, input.GetAxisRaw("Vertical"));
+        Assert.Equal(0.06f, input.GetAxis("Vertical"), 4);
+        tw.Step(20);
+        Assert.Equal(1f, input.GetAxis("Vertical"));
+
+        // Opposite key: snaps through zero.
+        tw.Input.Release(Key.W).Hold(Key.S);
+        tw.Step();
+        Assert.Equal(-0.06f, input.GetAxis("Vertical"), 4);
+        tw.Input.Release(Key.S);
+        tw.Step(30);
+        Assert.Equal(0f, input.GetAxis("Vertical"));
+    }
+
+    [Fact]
+    public void On_screen_controls_feed_the_same_names_and_unknown_names_read_zero()
+    {
+        using var tw = new TestWorld();
+        var input = tw.World.Input;
+        input.SetVirtualAxis("Horizontal", -0.5f);
+        input.SetVirtualButton("MagicMob", true);
+        tw.Step();
+        Assert.Equal(-0.5f, input.GetAxisRaw("Horizontal"));
+        Assert.True(input.GetButtonDown("MagicMob"));
+        Assert.Equal(0f, input.GetAxis("Nope"));
+        Assert.False(input.GetButton("Nope"));
+        tw.World.Input.GetAxis("Nope");
+        Assert.Single(tw.LogLines.Lines, l => l.Message.Contains("axis 'Nope'"));
+    }
+
+    [Fact]
+    public void Pointer_axes_scale_pixels_and_point_up_for_upward_movement()
+    {
+        using var tw = new TestWorld();
+        tw.Input.MovePointer(new System.Numerics.Vector2(30, -20));
+        tw.Step();
+        Assert.Equal(3f, tw.World.Input.GetAxis("Mouse X"), 4);
+        Assert.Equal(2f, tw.World.Input.GetAxis("Mouse Y"), 4);
+        tw.Step();
+        Assert.Equal(0f, tw.World.Input.GetAxis("Mouse X"));
+    }
+
+    [Fact]
+    public void A_gamepad_drives_the_same_names_as_the_keys()
+    {
+        using var tw = new TestWorld();
+        var input = tw.World.Input;
+        var jumps = 0;
+
+        tw.Input.Tap(GamepadButton.South);
+        for (var i = 0; i < 3; i++)
+        {
+            tw.Step();
+            jumps += input.GetButtonDown("Jump") ? 1 : 0;
+        }
+
+        Assert.Equal(1, jumps);
+
+        // Inside the dead zone the stick reads nothing; beyond it the axis is analog, raw and smoothed alike.
+        tw.Input.SetStick(GamepadAxis.LeftX, 0.15f).SetStick(GamepadAxis.LeftY, -0.595f);
+        tw.Step();
+        Assert.Equal(0f, input.GetAxis("Horizontal"));
+        Assert.Equal(-0.5f, input.GetAxis("Vertical"), 3);
+        Assert.Equal(-0.5f, input.GetAxisRaw("Vertical"), 3);
+
+        tw.Input.Hold(GamepadButton.RightTrigger);
+        tw.Step();
+        Assert.True(input.GetButtonDown("MagicPc"));
+        Assert.True(input.GetGamepadButton(GamepadButton.RightTrigger));
+        Assert.True(input.AnyKeyDown);
+    }
+}

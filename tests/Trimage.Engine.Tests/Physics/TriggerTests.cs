@@ -1,0 +1,185 @@
+using System.Numerics;
+using Trimage.Engine.Physics;
+
+namespace Trimage.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    // A 2 x 2 x 2 trigger box at the origin and a 0.5 radius mover starting at x = -5.25 and
+    // moving 0.5 per step: it overlaps at x = -1.25 ... 1.25, six steps.
+    private const int Steps = 21;
+
+    public static TheoryData<string> Passes => new()
+    {
+        "trigger vs body",
+        "trigger vs controller",
+        "moving trigger vs static wall",
+        "two triggers",
+        "body trigger vs kinematic trigger",
+    };
+
+    [Theory]
+    [MemberData(nameof(Passes))]
+    public void A_collider_passing_through_a_trigger_enters_once_stays_while_inside_and_exits_once(string pass)
+    {
+        using var s = new PhysicsScene();
+        var start = new Vector3(-5.25f, 0, 0);
+        var step = new Vector3(0.5f, 0, 0);
+        SceneObject still, mover;
+        switch (pass)
+        {
+            case "trigger vs body":
+                still = s.Box("Zone", Vector3.Zero, new Vector3(2), trigger: true);
+                mover = s.Sphere("Ball", start, 0.5f, body: true);
+                mover.GetComponent<Rigidbody>()!.Velocity = step / 0.02f;
+                break;
+            case "trigger vs controller":
+                still = s.Box("Zone", Vector3.Zero, new Vector3(2), trigger: true);
+                mover = s.Controller("Mage", start, 0.5f, 1f).SceneObject;
+                mover.AddComponent<StepMover>(m => m.PerStep = step);
+                break;
+            case "moving trigger vs static wall":
+                still = s.Box("Wall", Vector3.Zero, new Vector3(2));
+                mover = s.Sphere("Blast", start, 0.5f, trigger: true);
+                mover.AddComponent<StepMover>(m => m.PerStep = step);
+                break;
+            case "two triggers":
+                still = s.Box("Zone", Vector3.Zero, new Vector3(2), trigger: true);
+                mover = s.Sphere("Sensor", start, 0.5f, trigger: true, body: true);
+                mover.GetComponent<Rigidbody>()!.Velocity = step / 0.02f;
+                break;
+            default:
+                still = s.Box("Gate", Vector3.Zero, new Vector3(2), trigger: true);
+                still.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+                mover = s.Sphere("Bolt", start, 0.5f, trigger: true, body: true);
+                mover.GetComponent<Rigidbody>()!.Velocity = step / 0.02f;
+                break;
+        }
+
+        var a = PhysicsScene.Log(still);
+        var b = PhysicsScene.Log(mover);
+        s.Step(Steps);
+
+        foreach (var log in new[] { a, b })
+        {
+            Assert.Equal(1, log.Enters);
+            Assert.Equal(1, log.Exits);
+            Assert.Equal(0, log.Begins);
+        }
+
+        Assert.Equal(5, a.Stays);
+        Assert.Equal(5, b.Stays);
+        Assert.Equal(0, s.Physics.TriggerPairCount);
+    }
+
+    [Fact]
+    public void A_static_trigger_around_static_geometry_reports_nothing()
+    {
+        using var s = new PhysicsScene();
+        var zone = PhysicsScene.Log(s.Box("Zone", Vector3.Zero, new Vector3(4), trigger: true));
+        var rock = PhysicsScene.Log(s.Box("Rock", Vector3.Zero, new Vector3(1)));
+        s.Step(10);
+        Assert.Equal(0, zone.Enters + zone.Stays + rock.Enters);
+    }
+
+    [Fact]
+    public void A_trigger_never_pushes()
+    {
+        using var s = new PhysicsScene();
+        s.Box("Zone", Vector3.Zero, new Vector3(2), trigger: true);
+        var ball = s.Sphere("Ball", new Vector3(-3, 0, 0), 0.5f, body: true);
+        ball.GetComponent<Rigidbody>()!.Velocity = new Vector3(10, 0, 0);
+        s.Step(50);
+        Assert.Equal(-3 + 10 * 1f, ball.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void A_disabled_collider_leaves_with_an_exit_and_comes_back_with_an_enter()
+    {
+        using var s = new PhysicsScene();
+        var zone = PhysicsScene.Log(s.Box("Zone", Vector3.Zero, new Vector3(4), trigger: true));
+        var ball = s.Sphere("Ball", Vector3.Zero, 0.5f, body: true);
+        var log = PhysicsScene.Log(ball);
+        s.Step(5);
+        Assert.Equal((1, 4), (zone.Enters, zone.Stays));
+
+        var collider = ball.GetComponent<SphereCollider>()!;
+        collider.Enabled = false;
+        s.Step(3);
+        Assert.Equal((1, 4, 1), (zone.Enters, zone.Stays, zone.Exits));
+        Assert.Equal(1, log.Exits);
+
+        collider.Enabled = true;
+        s.Step(2);
+        Assert.Equal((2, 5, 1), (zone.Enters, zone.Stays, zone.Exits));
+    }
+
+    [Fact]
+    public void A_deactivated_object_leaves_its_overlaps_and_only_the_other_side_hears_it()
+    {
+        using var s = new PhysicsScene();
+        var zone = PhysicsScene.Log(s.Box("Zone", Vector3.Zero, new Vector3(4), trigger: true));
+        var ball = s.Sphere("Ball", Vector3.Zero, 0.5f, body: true);
+        var log = PhysicsScene.Log(ball);
+        s.Step(3);
+
+        ball.SetActive(false);
+        s.Step(2);
+        Assert.Equal(["enter Ball", "exit Ball"], zone.Lines);
+        Assert.Equal(["enter Zone"], log.Lines);
+        Assert.Equal(0, s.Physics.TriggerPairCount);
+    }
+
+    [Fact]
+    public void A_body_asleep_inside_a_trigger_stays_inside()
+    {
+        using var s = new PhysicsScene();
+        s.Physics.Gravity = new Vector3(0, -9.81f, 0);
+        s.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var zone = PhysicsScene.Log(s.Box("Zone", new Vector3(0, 1, 0), new Vector3(4), trigger: true));
+        var ball = s.Sphere("Ball", new Vector3(0, 0.5f, 0), 0.5f, body: true);
+        s.Step(300);
+        Assert.True(ball.GetComponent<Rigidbody>()!.IsSleeping);
+        Assert.Equal((1, 299, 0), (zone.Enters, zone.Stays, zone.Exits));
+    }
+
+    [Fact]
+    public void A_pooled_object_taken_again_enters_afresh_and_hears_nothing_of_its_last_life()
+    {
+        using var s = new PhysicsScene();
+        var zone = PhysicsScene.Log(s.Box("Zone", Vector3.Zero, new Vector3(4), trigger: true));
+        var template = s.World.CreateTemplate("Spark");
+        template.AddComponent<SphereCollider>(c => c.Radius = 0.25f);
+        template.AddComponent<Rigidbody>();
+        template.AddComponent<ContactLog>();
+
+        var first = s.World.Pool.Take("Spark", Vector3.Zero, Quaternion.Identity)!;
+        s.Step(2);
+        s.World.Pool.Return(first);
+        var again = s.World.Pool.Take("Spark", Vector3.Zero, Quaternion.Identity)!;
+        Assert.Same(first, again);
+        s.Step(2);
+
+        Assert.Equal(["enter Spark", "exit Spark", "enter Spark"], zone.Lines);
+        Assert.Equal(["enter Zone", "enter Zone"], again.GetComponent<ContactLog>()!.Lines);
+    }
+
+    [Fact]
+    public void Ignored_layers_pass_through_each_other_and_changes_take_effect_at_the_next_step()
+    {
+        using var s = new PhysicsScene();
+        s.Physics.IgnoreLayerCollision(8, 11);
+        var zone = PhysicsScene.Log(s.Box("Zone", Vector3.Zero, new Vector3(4), trigger: true, layer: 8));
+        var ball = s.Sphere("Ball", Vector3.Zero, 0.5f, body: true, layer: 11);
+        s.Step(3);
+        Assert.Equal(0, zone.Enters);
+
+        ball.Layer = 9;
+        s.Step(3);
+        Assert.Equal((1, 2), (zone.Enters, zone.Stays));
+
+        s.Physics.IgnoreLayerCollision(8, 9);
+        s.Step(1);
+        Assert.Equal(1, zone.Exits);
+    }
+}
