@@ -39,6 +39,10 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
         world.SetService(this);
         world.AddSystem(this);
         world.Scenes.SceneActivating += OnSceneActivating;
+        foreach (var view in world.FindObjectsOfType<NetworkView>())
+        {
+            view.Adopt(this);
+        }
     }
 
     /// <summary>The world's client, made (with the default transport) if it has none yet.</summary>
