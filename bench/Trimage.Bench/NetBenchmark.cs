@@ -37,8 +37,17 @@ public static class NetBenchmark
         var ours = new List<(double Delivered, double Cpu)>();
         for (var i = 0; i < rounds; i++)
         {
-            raw.Add(Measure($"raw relay ({interval} ms rounds)", new RawRelay(interval), rooms, seconds));
-            ours.Add(Measure($"room server ({interval} ms rounds)", new OurRelay(interval), rooms, seconds));
+            // Who goes first alternates, so neither relay always inherits the other's aftermath.
+            if (i % 2 == 0)
+            {
+                raw.Add(Measure($"raw relay ({interval} ms rounds)", new RawRelay(interval), rooms, seconds));
+                ours.Add(Measure($"room server ({interval} ms rounds)", new OurRelay(interval), rooms, seconds));
+            }
+            else
+            {
+                ours.Add(Measure($"room server ({interval} ms rounds)", new OurRelay(interval), rooms, seconds));
+                raw.Add(Measure($"raw relay ({interval} ms rounds)", new RawRelay(interval), rooms, seconds));
+            }
         }
 
         double Median(IEnumerable<double> values) => values.Order().ElementAt(rounds / 2);
