@@ -8,9 +8,19 @@ public static class BuildList
     /// <summary>The developer scene that shows the whole art and UI kit at once.</summary>
     public const string Showcase = "Showcase";
 
-    /// <summary>Registers every scene not registered yet.</summary>
+    /// <summary>Registers every scene not registered yet: the intro first (build index 0), then the main menu.</summary>
     public static void Register(GameWorld world)
     {
+        if (!world.Scenes.Exists(IntroScene.Name))
+        {
+            world.Scenes.Register(IntroScene.Name, new IntroScene());
+        }
+
+        if (!world.Scenes.Exists(StartGameScene.Name))
+        {
+            world.Scenes.Register(StartGameScene.Name, new StartGameScene());
+        }
+
         if (!world.Scenes.Exists(Showcase))
         {
             world.Scenes.Register(Showcase, new ShowcaseScene());
