@@ -6,7 +6,9 @@ using Trimage.Engine.Hosting;
 using Trimage.Engine.Input;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Ui;
+using Trimage.Engine.Diagnostics;
 using Trimage.Game.content.scenes;
+using Trimage.Game.platform;
 
 namespace Trimage.Desktop;
 
@@ -34,6 +36,10 @@ public static class DesktopHost
         using var world = HostEnvironment.CreateWorld(args, input);
         try
         {
+            // Online play: the room client is there from the start; a socket opens only when the game connects.
+            var serverLog = new Log();
+            serverLog.AddSink(new ConsoleLogSink());
+            NetMultiplayerService.Install(world, serverLog);
             BuildList.Register(world);
             var scene = cl.Scene ?? DefaultScene(world);
             if (!world.Scenes.Exists(scene))
