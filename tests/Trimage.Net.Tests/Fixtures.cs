@@ -32,6 +32,19 @@ public class TeamReader : Behaviour
     public void BeginInstantiate() => TeamsSeen.Add(World.GetService<NetworkClient>()!.LocalPlayer.CustomProperties.GetInt("Team", -1));
 }
 
+/// <summary>Runs an action once, in the next frame's update, as a button press or a countdown would.</summary>
+public class InFrame : Behaviour
+{
+    public Action? Do;
+
+    public override void OnUpdate()
+    {
+        var action = Do;
+        Do = null;
+        action?.Invoke();
+    }
+}
+
 /// <summary>The world content every networking test shares: a match controller and a two-view mage template.</summary>
 internal static class NetContent
 {
@@ -69,6 +82,13 @@ internal static class NetContent
     public static CallJournal Controller(this NetTestClient c) => c.World.Find("Control Objects")!.GetComponent<CallJournal>()!;
 
     public static NetworkView ControllerView(this NetTestClient c) => c.World.Find("Control Objects")!.GetComponent<NetworkView>()!;
+
+    /// <summary>Runs <paramref name="action"/> inside the client's next frame, then steps the rig once.</summary>
+    public static void DuringFrame(this NetTestClient c, Action action)
+    {
+        c.World.CreateObject("in frame").AddComponent<InFrame>(f => f.Do = action);
+        c.Rig.Step();
+    }
 
     public static SceneObject? Mage(this NetTestClient c, int viewId) => c.Net.GetView(viewId)?.SceneObject;
 }

@@ -12,6 +12,9 @@ public static class GameServices
 
     public static IAdsService Ads(this GameWorld world) => world.GetService<IAdsService>() ?? Install<IAdsService>(world, new LocalAdsService());
 
+    public static IExpansionDownloader Downloader(this GameWorld world) =>
+        world.GetService<IExpansionDownloader>() ?? Install<IExpansionDownloader>(world, new LocalExpansionDownloader(world.Files, world.Log));
+
     private static T Install<T>(GameWorld world, T service) where T : class
     {
         world.SetService(service);

@@ -110,26 +110,31 @@ public sealed partial class RoomServer
     }
 
     /// <summary>
-    /// Traffic of the room's current scene goes on; traffic of an older scene (sent before the
-    /// sender had followed the master's load) is dropped quietly; a newer scene does not exist.
+    /// Traffic of the room's current scene goes on; traffic of the scene before (sent before the
+    /// sender had followed the master's load) is stale: it is relayed to whoever is still there but
+    /// never kept; a scene that has not been loaded yet does not exist.
     /// </summary>
-    private bool CurrentEpoch(ServerPeer peer, ServerRoom room, ushort epoch)
+    private EpochAge CheckEpoch(ServerPeer peer, ServerRoom room, ushort epoch)
     {
         if (epoch == room.Epoch)
         {
-            return true;
+            return EpochAge.Current;
         }
 
         if ((short)(epoch - room.Epoch) > 0)
         {
             Violation(peer, $"traffic for scene {epoch} while the room is in scene {room.Epoch}");
-        }
-        else
-        {
-            PacketsDropped++;
+            return EpochAge.Invalid;
         }
 
-        return false;
+        return EpochAge.Stale;
+    }
+
+    private enum EpochAge
+    {
+        Invalid,
+        Stale,
+        Current,
     }
 
     /// <summary>
@@ -162,7 +167,7 @@ public sealed partial class RoomServer
         r.ReadQuaternion();
         r.ExpectEnd();
         var room = peer.Room;
-        if (room == null || !CurrentEpoch(peer, room, epoch))
+        if (room == null || CheckEpoch(peer, room, epoch) == EpochAge.Invalid)
         {
             return;
         }
@@ -211,7 +216,8 @@ public sealed partial class RoomServer
             return;
         }
 
-        if (!CurrentEpoch(peer, room, epoch))
+        var age = CheckEpoch(peer, room, epoch);
+        if (age == EpochAge.Invalid)
         {
             return;
         }
@@ -227,7 +233,7 @@ public sealed partial class RoomServer
         w.PutUShort(epoch);
         w.PutInt(peer.Actor);
         w.PutBytes(data[4..]);
-        if (target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered)
+        if ((target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered) && age == EpochAge.Current)
         {
             // Rule: the room's cache is bounded, and so is each member's share of it.
             if (room.Cache.Count >= Settings.MaxCachedEventsPerRoom || peer.BufferedCalls >= Settings.MaxBufferedCallsPerClient)
@@ -278,8 +284,10 @@ public sealed partial class RoomServer
             return;
         }
 
-        if (!CurrentEpoch(peer, room, epoch))
+        // Objects of a scene the room has left would only be destroyed again.
+        if (CheckEpoch(peer, room, epoch) != EpochAge.Current)
         {
+            PacketsDropped++;
             return;
         }
 
@@ -352,7 +360,7 @@ public sealed partial class RoomServer
         var viewId = r.ReadInt();
         r.ExpectEnd();
         var room = peer.Room;
-        if (room == null || !CurrentEpoch(peer, room, epoch))
+        if (room == null || CheckEpoch(peer, room, epoch) != EpochAge.Current)
         {
             return;
         }

@@ -1,0 +1,236 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Trimage.Engine;
+using Trimage.Engine.Audio;
+using Trimage.Engine.Hosting;
+using Trimage.Engine.Input;
+using Trimage.Engine.Rendering;
+using Trimage.Engine.Ui;
+using Trimage.Engine.Diagnostics;
+using Trimage.Game.content.scenes;
+using Trimage.Game.platform;
+
+namespace Trimage.Desktop;
+
+/// <summary>Runs the game: builds the world on the player's data folder, opens the window (or not) and drives the frame.</summary>
+public static class DesktopHost
+{
+    /// <summary>The scene a run starts in when none is named: the first of the build list, the intro.</summary>
+    public static string DefaultScene(GameWorld world) => world.Scenes.NameOf(0) ?? BuildList.Showcase;
+
+    public static int Run(CommandLine cl, IReadOnlyList<string> args)
+    {
+        InputScript? script = null;
+        if (cl.Script != null)
+        {
+            if (!File.Exists(cl.Script))
+            {
+                Console.Error.WriteLine($"Trimage: there is no script file '{cl.Script}'.");
+                return 2;
+            }
+
+            script = InputScript.Load(cl.Script);
+        }
+
+        IInputBackend? input = cl.Headless ? null : script != null ? new ScriptInput(new RaylibInput()) : new RaylibInput();
+        using var world = HostEnvironment.CreateWorld(args, input);
+        try
+        {
+            // Online play: the room client is there from the start; a socket opens only when the game connects.
+            var serverLog = new Log();
+            serverLog.AddSink(new ConsoleLogSink());
+            NetMultiplayerService.Install(world, serverLog);
+            BuildList.Register(world);
+            var scene = cl.Scene ?? DefaultScene(world);
+            if (!world.Scenes.Exists(scene))
+            {
+                world.Log.Error($"There is no scene named '{scene}'.");
+                Console.Error.WriteLine($"Trimage: there is no scene named '{scene}'.");
+                return 2;
+            }
+
+            return cl.Headless ? RunHeadless(world, cl, scene) : RunWindow(world, cl, scene, script, input as ScriptInput);
+        }
+        catch (Exception e)
+        {
+            world.Log.Error($"The game stopped after an error: {e}");
+            return 1;
+        }
+    }
+
+    private static int RunHeadless(GameWorld world, CommandLine cl, string scene)
+    {
+        world.Scenes.Load(scene);
+        var host = new HeadlessHost(world);
+        if (cl.Frames is { } n)
+        {
+            var ran = host.Run(n);
+            world.Log.Info($"Ran {ran} frames without a window.");
+            return 0;
+        }
+
+        // A server-style run: real time at 60 frames a second until the game quits.
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        while (!world.QuitRequested)
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            world.Frame((float)(now - last));
+            last = now;
+            var wait = 1.0 / 60.0 - (clock.Elapsed.TotalSeconds - now);
+            if (wait > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(wait));
+            }
+        }
+
+        return 0;
+    }
+
+    private static int RunWindow(GameWorld world, CommandLine cl, string scene, InputScript? script, ScriptInput? scriptInput)
+    {
+        var rw = RenderWorld.Of(world);
+        var display = rw.Display;
+        var width = cl.Width ?? display.Width;
+        var height = cl.Height ?? display.Height;
+        if (cl.Width != null)
+        {
+            display.SetResolution(width, height, display.FullScreen);
+        }
+
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (display.VSync && cl.Screenshot == null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Trimage");
+        if (!Raylib.IsWindowReady())
+        {
+            world.Log.Error("No window could be opened (is there a display?).");
+            Console.Error.WriteLine("Trimage: no window could be opened. Use --headless to run without one.");
+            return 3;
+        }
+
+        // Escape belongs to the game ("Cancel"), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        RaylibAudio? audio = cl.Mute ? null : RaylibAudio.TryOpen();
+        if (audio != null)
+        {
+            AudioSystem.Of(world).Backend = audio;
+        }
+        else
+        {
+            world.Log.Info("No audio device: the game runs silently.");
+        }
+
+        using var renderer = new RaylibRenderer();
+        world.Renderer = renderer;
+        var failed = false;
+        renderer.Captured += (path, error) =>
+        {
+            if (error == null)
+            {
+                world.Log.Info($"Screenshot saved to {Path.GetFullPath(path)}");
+            }
+            else
+            {
+                failed = cl.Screenshot != null;
+                world.Log.Error($"Screenshot {path} failed: {error.Message}");
+            }
+        };
+
+        if (display.FullScreen)
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        var applied = display.Version;
+        var targetFps = int.MinValue;
+        world.Scenes.Load(scene);
+        UiSystem.Of(world);
+        RaylibRenderer.WarmUpReadBack();
+        var frames = 0;
+        var fixedStep = cl.Frames != null || script != null;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+            {
+                if (display.Version != applied)
+                {
+                    applied = display.Version;
+                    ApplyDisplay(display);
+                }
+
+                if (world.Time.TargetFrameRate != targetFps)
+                {
+                    targetFps = world.Time.TargetFrameRate;
+                    Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                }
+
+                display.CurrentWindowSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                frames++;
+                if (cl.Screenshot != null && frames == cl.Frames)
+                {
+                    renderer.CaptureTo = cl.Screenshot;
+                }
+                else if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                {
+                    renderer.CaptureTo = world.Files.PersistentPath(Path.Combine("screenshots", $"trimage-{world.Clock.UtcNow.ToLocalTime():yyyyMMdd-HHmmss-fff}.png"));
+                }
+
+                if (script != null && scriptInput != null)
+                {
+                    if (script.BeforeFrame(world, scriptInput) is { } shot)
+                    {
+                        renderer.CaptureTo = shot;
+                    }
+
+                    if (script.Failure != null)
+                    {
+                        world.Log.Error($"The script stopped: {script.Failure}.");
+                        failed = true;
+                        break;
+                    }
+                }
+
+                // Scripted runs step a fixed sixtieth so that their screenshots do not depend on the machine's speed.
+                world.Frame(fixedStep ? 1f / 60f : Raylib.GetFrameTime());
+                if ((cl.Frames is { } n && frames >= n) || (script != null && script.Finished))
+                {
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            world.Renderer = NullRenderBackend.Instance;
+            if (audio != null)
+            {
+                AudioSystem.Of(world).Backend = new NullAudioBackend();
+                audio.Dispose();
+            }
+
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        return failed ? 4 : 0;
+    }
+
+    private static void ApplyDisplay(DisplaySettings display)
+    {
+        if (display.FullScreen != Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        if (!display.FullScreen && (Raylib.GetScreenWidth() != display.Width || Raylib.GetScreenHeight() != display.Height))
+        {
+            Raylib.SetWindowSize(display.Width, display.Height);
+        }
+    }
+}

@@ -1,0 +1,331 @@
+using System.Numerics;
+using Raylib_cs;
+using Trimage.Engine;
+using Trimage.Engine.Rendering;
+using Camera = Trimage.Engine.Rendering.Camera;
+using Transform = Trimage.Engine.Transform;
+using EngineColor = Trimage.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Trimage.Desktop;
+
+public sealed partial class RaylibRenderer
+{
+    private readonly List<(float Distance, Renderer Renderer)> _transparent = new();
+    private Vector3 _lastEmission = new(-1f);
+    private float _lastUnlit = -1f;
+
+    private void DrawCamera(GameWorld world, RenderWorld rw, Camera cam, Vector2 screen)
+    {
+        var effect = FindEffect(rw, cam);
+        var w = (int)screen.X;
+        var h = (int)screen.Y;
+        if (effect != null)
+        {
+            EnsureTarget(w, h);
+            Raylib.BeginTextureMode(_target);
+        }
+
+        var settings = rw.Settings;
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+                break;
+            case CameraClearFlags.Sky:
+                Raylib.ClearBackground(ToRl(settings.FogColor));
+                Raylib.DrawRectangleGradientV(0, 0, w, h, ToRl(cam.BackgroundColor), ToRl(settings.FogColor));
+                break;
+            default:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ClearScreenBuffers();
+                break;
+        }
+
+        var eye = cam.Transform.Position;
+        var forward = cam.Transform.Forward;
+        var up = cam.Transform.Up;
+        var rlCam = new Camera3D(M(eye), M(eye + forward), M(up), cam.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(rlCam);
+
+        // Our own near and far planes instead of the library's fixed ones.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        var top = cam.NearClip * MathF.Tan(cam.FieldOfView * EngineMath.Deg2Rad / 2f);
+        var right = top * (w / MathF.Max(1f, h));
+        Rlgl.Frustum(-right, right, -top, top, cam.NearClip, cam.FarClip);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+
+        SetSceneUniforms(rw, eye);
+
+        // Mirroring the world and the camera together leaves the picture as the engine sees it,
+        // clockwise front faces included; the library expects counter-clockwise ones.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0);
+        _transparent.Clear();
+        var mask = cam.CullingMask;
+        for (var i = 0; i < rw.Renderers.Count; i++)
+        {
+            var r = rw.Renderers[i];
+            if ((mask & (1 << r.SceneObject.Layer)) == 0)
+            {
+                continue;
+            }
+
+            var mat = r.SharedMaterial;
+            if (mat != null && mat.IsTransparent)
+            {
+                _transparent.Add((Vector3.DistanceSquared(eye, r.Transform.Position), r));
+                continue;
+            }
+
+            DrawRenderer(r);
+        }
+
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DisableDepthMask();
+            foreach (var (_, r) in _transparent)
+            {
+                var additive = r.SharedMaterial!.Blend == Engine.Rendering.BlendMode.Additive;
+                Raylib.BeginBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                DrawRenderer(r);
+                Raylib.EndBlendMode();
+            }
+
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        DrawParticles(rw, rlCam, mask);
+        Raylib.EndMode3D();
+        DrawWorldText(rw, cam, screen, mask);
+
+        if (effect != null)
+        {
+            Raylib.EndTextureMode();
+            DrawEffect(effect, w, h);
+        }
+    }
+
+    private void SetSceneUniforms(RenderWorld rw, Vector3 eye)
+    {
+        var settings = rw.Settings;
+        var sun = rw.Sun;
+        var dir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+        var sunColor = sun != null ? sun.Color * sun.Intensity : new EngineColor(0f, 0f, 0f);
+        SetVec3(_lit, _locSunDir, M(dir));
+        SetVec3(_lit, _locSunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
+        SetVec3(_lit, _locAmbientSky, Rgb(settings.AmbientColor));
+        SetVec3(_lit, _locAmbientGround, Rgb(settings.AmbientGroundColor));
+        SetVec3(_lit, _locViewPos, M(eye));
+        var fog = settings.FogColor;
+        Raylib.SetShaderValue(_lit, _locFogColor, new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 1f : 0f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_lit, _locFogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
+        _lastEmission = new Vector3(-1f);
+        _lastUnlit = -1f;
+    }
+
+    private unsafe void DrawRenderer(Renderer r)
+    {
+        Engine.Rendering.Mesh? mesh;
+        Transform?[]? bones = null;
+        if (r is MeshRenderer mr)
+        {
+            mesh = mr.Mesh;
+        }
+        else if (r is SkinnedMeshRenderer smr)
+        {
+            mesh = smr.SharedMesh;
+            bones = smr.Bones;
+        }
+        else
+        {
+            return;
+        }
+
+        if (mesh == null)
+        {
+            return;
+        }
+
+        var gpu = Upload(mesh);
+        var own = r.Transform.LocalToWorldMatrix;
+        var materials = r.SharedMaterials;
+        var mat = materials.Count > 0 ? materials[0] : null;
+        ApplyMaterial(mat);
+        for (var p = 0; p < gpu.Parts.Length; p++)
+        {
+            var world = own;
+            var b = gpu.PartBone[p];
+            if (b >= 0 && mesh.BindPoses != null)
+            {
+                var bone = bones != null && b < bones.Length ? bones[b] : null;
+                if (bone != null)
+                {
+                    world = mesh.BindPoses[b] * bone.LocalToWorldMatrix;
+                }
+            }
+
+            Raylib.DrawMesh(gpu.Parts[p], _material, Matrix4x4.Transpose(world * Mirror));
+            DrawCalls++;
+        }
+    }
+
+    private unsafe void ApplyMaterial(Engine.Rendering.Material? mat)
+    {
+        var color = mat?.Color ?? EngineColor.White;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(mat?.MainTexture);
+        var emission = mat == null ? Vector3.Zero : Rgb(mat.Emission);
+        if (emission != _lastEmission)
+        {
+            _lastEmission = emission;
+            SetVec3(_lit, _locEmission, emission);
+        }
+
+        var unlit = mat != null && mat.Shader == Shaders.Unlit ? 1f : 0f;
+        if (unlit != _lastUnlit)
+        {
+            _lastUnlit = unlit;
+            Raylib.SetShaderValue(_lit, _locUnlit, unlit, ShaderUniformDataType.Float);
+        }
+
+        if (mat is { DoubleSided: true })
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void DrawParticles(RenderWorld rw, Camera3D rlCam, int mask)
+    {
+        if (rw.Emitters.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < rw.Emitters.Count; i++)
+        {
+            var e = rw.Emitters[i];
+            if (e.ParticleCount == 0 || (mask & (1 << e.SceneObject.Layer)) == 0)
+            {
+                continue;
+            }
+
+            var tex = e.Texture != null ? TextureOf(e.Texture) : _glow;
+            var src = new Rectangle(0, 0, tex.Width, tex.Height);
+            Raylib.BeginBlendMode(e.Blend == Engine.Rendering.BlendMode.Alpha ? Raylib_cs.BlendMode.Alpha : Raylib_cs.BlendMode.Additive);
+            foreach (ref readonly var p in e.Particles)
+            {
+                var size = e.SizeAt(p);
+                var c = ToRl(e.ColorAt(p.Progress));
+                Raylib.DrawBillboardPro(rlCam, tex, src, M(p.Position), M(Vector3.UnitY), new Vector2(size, size), new Vector2(size / 2f, size / 2f), p.Spin * p.Age * EngineMath.Rad2Deg, c);
+            }
+
+            Raylib.EndBlendMode();
+            DrawCalls++;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawWorldText(RenderWorld rw, Camera cam, Vector2 screen, int mask)
+    {
+        var focal = screen.Y / (2f * MathF.Tan(cam.FieldOfView * EngineMath.Deg2Rad / 2f));
+        for (var i = 0; i < rw.Texts.Count; i++)
+        {
+            var t = rw.Texts[i];
+            if (t.Text.Length == 0 || (mask & (1 << t.SceneObject.Layer)) == 0)
+            {
+                continue;
+            }
+
+            var p = cam.WorldToScreenPoint(t.Transform.Position, screen);
+            if (p.Z <= cam.NearClip || p.Z > cam.FarClip)
+            {
+                continue;
+            }
+
+            var px = t.CharacterSize * focal / p.Z;
+            if (px < 4f)
+            {
+                continue;
+            }
+
+            var size = MeasureText(t.Text, px, false);
+            var at = Align(new Engine.Rendering.Rect(p.X, p.Y, 0, 0), size, t.Anchor);
+            if (t.Outline)
+            {
+                var o = MathF.Max(1f, px / 14f);
+                var shade = new RlColor(0, 0, 0, (int)(200 * t.Color.A));
+                DrawString(t.Text, at + new Vector2(o, o), px, false, shade);
+                DrawString(t.Text, at + new Vector2(-o, o), px, false, shade);
+            }
+
+            DrawString(t.Text, at, px, false, ToRl(t.Color));
+        }
+    }
+
+    private static ImageEffect? FindEffect(RenderWorld rw, Camera cam)
+    {
+        for (var i = 0; i < rw.ImageEffects.Count; i++)
+        {
+            var fx = rw.ImageEffects[i];
+            if (fx.SceneObject == cam.SceneObject && fx.Material.Shader == Shaders.Desaturate)
+            {
+                return fx;
+            }
+        }
+
+        return null;
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (_target.Id != 0 && _target.Texture.Width == w && _target.Texture.Height == h)
+        {
+            return;
+        }
+
+        if (_target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_target);
+        }
+
+        _target = Raylib.LoadRenderTexture(w, h);
+    }
+
+    private void DrawEffect(ImageEffect effect, int w, int h)
+    {
+        var m = effect.Material;
+        var ramp = m.GetTexture("_RampTex");
+        Raylib.SetShaderValue(_desaturate, _locDesat, m.GetFloat("_Desat"), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_desaturate, _locUseRamp, ramp != null ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_desaturate, _locRampOffset, m.GetVector("_RampOffset"), ShaderUniformDataType.Vec4);
+        Raylib.BeginShaderMode(_desaturate);
+        if (ramp != null)
+        {
+            Raylib.SetShaderValueTexture(_desaturate, _locRampTex, TextureOf(ramp));
+        }
+
+        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>An engine point or direction in the GPU's mirrored axes.</summary>
+    private static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+}

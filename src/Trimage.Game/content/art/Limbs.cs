@@ -1,0 +1,39 @@
+using System.Numerics;
+using Trimage.Engine.Rendering;
+
+namespace Trimage.Game.content.art;
+
+/// <summary>Shape helpers for character parts, in a bone's axes (limbs hang down along -Y).</summary>
+public static class Limbs
+{
+    /// <summary>A tapered limb from the bone down <paramref name="length"/> units.</summary>
+    public static Action<MeshBuilder> Hanging(float length, float top, float bottom, Color color, int sides = 6, float depthScale = 1f) =>
+        b =>
+        {
+            var saved = b.Transform;
+            b.Transform = Matrix4x4.CreateScale(1f, 1f, depthScale) * saved;
+            b.AddFrustum(new Vector3(0, -length, 0), bottom, top, length, sides, color);
+            b.Transform = saved;
+        };
+
+    public static Action<MeshBuilder> Box(Vector3 center, Vector3 size, Color color) => b => b.AddBox(center, size, color);
+
+    public static Action<MeshBuilder> Ball(Vector3 center, Vector3 radii, Color color, int rings = 4, int segments = 7) =>
+        b => b.AddEllipsoid(center, radii, rings, segments, color);
+
+    /// <summary>A box head whose front face shows the whole face texture (other faces sample its blank corner).</summary>
+    public static Action<MeshBuilder> Head(Vector3 center, Vector3 size, Color color) =>
+        b =>
+        {
+            b.AddBox(center, size, color);
+            var h = size / 2f;
+            var z = center.Z + h.Z + 0.002f;
+            b.AddTexturedQuad(
+                new Vector3(center.X - h.X, center.Y - h.Y, z),
+                new Vector3(center.X + h.X, center.Y - h.Y, z),
+                new Vector3(center.X + h.X, center.Y + h.Y, z),
+                new Vector3(center.X - h.X, center.Y + h.Y, z),
+                color,
+                Vector3.UnitZ);
+        };
+}

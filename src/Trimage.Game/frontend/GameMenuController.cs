@@ -1,0 +1,95 @@
+using Trimage.Engine;
+using Trimage.Game.profile;
+
+namespace Trimage.Game.frontend;
+
+/// <summary>
+/// The settings menu's controller: lives across scene changes, opens the menu on the back key,
+/// freezes game time while it is open, and offers quitting and erasing the stored settings.
+/// </summary>
+/// <remarks>
+/// The back key goes to the topmost screen: with the menu open it closes the menu; otherwise it
+/// opens it, unless the scene answers the back key itself (a match's pause menu, the intro).
+/// </remarks>
+public sealed class GameMenuController : Behaviour
+{
+    /// <summary>The menu overlay.</summary>
+    public SceneObject? menuCanvasObj;
+
+    /// <summary>The time scale when the menu opened, put back when it closes.</summary>
+    public float previousTimescale = 1f;
+
+    public bool menuOpen;
+
+    /// <summary>The frame in which this menu last answered the back key, so no other screen answers it too.</summary>
+    [DontClone] public long backKeyFrame = -1;
+
+    public override void OnStart()
+    {
+        // One menu per game: a second copy (a scene built it again) gives way to the first.
+        foreach (var other in World.FindObjectsOfType<GameMenuController>())
+        {
+            if (other != this && other.SceneObject.Scene == World.KeptScene)
+            {
+                World.Destroy(SceneObject.Transform.Root.SceneObject);
+                return;
+            }
+        }
+
+        World.KeepAcrossScenes(SceneObject.Transform.Root.SceneObject);
+    }
+
+    public override void OnUpdate()
+    {
+        if (!World.Input.GetButtonDown("Cancel"))
+        {
+            return;
+        }
+
+        if (menuOpen)
+        {
+            menuCanvasObj?.SetActive(false);
+            ButtonToggleMenu();
+            backKeyFrame = World.Time.FrameCount;
+        }
+        else if (World.FindObjectOfType<IBackKeyOwner>() == null)
+        {
+            ButtonToggleMenu();
+            backKeyFrame = World.Time.FrameCount;
+        }
+    }
+
+    /// <summary>True when the back key of this frame belongs to the menu (it is open, or it just closed on it).</summary>
+    public bool OwnsBackKey => menuOpen || backKeyFrame == World.Time.FrameCount;
+
+    /// <summary>Opens the menu (freezing time) or, when open, puts the time scale back; hiding the overlay is left to the menu's own controls.</summary>
+    public void ButtonToggleMenu()
+    {
+        if (menuOpen)
+        {
+            World.Time.TimeScale = previousTimescale;
+            menuOpen = false;
+            return;
+        }
+
+        previousTimescale = World.Time.TimeScale;
+        World.Time.TimeScale = 0f;
+        menuCanvasObj?.SetActive(true);
+        menuOpen = true;
+    }
+
+    /// <summary>Closes the menu: hides the overlay and puts the time scale back.</summary>
+    public void CloseMenu()
+    {
+        menuCanvasObj?.SetActive(false);
+        if (menuOpen)
+        {
+            ButtonToggleMenu();
+        }
+    }
+
+    /// <summary>Erases the stored graphics and audio settings; the mute switch stays.</summary>
+    public void DeleteStoredSettings() => World.Preferences.EraseSettings();
+
+    public void ButtonQuitGame() => World.Quit();
+}

@@ -1,0 +1,177 @@
+using Trimage.Engine.Storage;
+using Trimage.Engine.Ui;
+
+namespace Trimage.Game.frontend;
+
+public sealed partial class GraphicsSettingsMenu
+{
+    /// <summary>The text shown when the settings cannot be written.</summary>
+    public const string CannotSaveText = "Settings could not be saved: the settings folder cannot be written.";
+
+    /// <summary>Stores the graphics settings in the file or in the profile, as <see cref="saveAs"/> says.</summary>
+    public void SaveMenuVariables()
+    {
+        if (saveAs == saveFormat.iniFile)
+        {
+            WriteFile(Current());
+            return;
+        }
+
+        var p = World.Preferences;
+        p.SetInt("graphicsPrefsSaved", 0);
+        p.SetInt("graphicsSlider", Nearest(qualityLevelSlider));
+        p.SetInt("antiAliasSlider", Nearest(antiAliasSlider));
+        p.SetInt("shadowResolutionSlider", Nearest(shadowResolutionSlider));
+        p.SetInt("textureQualitySlider", Nearest(textureQualitySlider));
+        p.SetInt("anisotropicModeSlider", Nearest(anisotropicModeSlider));
+        p.SetInt("anisotropicLevelSlider", Nearest(anisotropicLevelSlider));
+        p.SetInt("wantedResolutionX", wantedResX);
+        p.SetInt("wantedResolutionY", wantedResY);
+        p.SetInt("FPSToggle", showFPS ? 1 : 0);
+        p.SetInt("vSyncToggle", vSyncToggle?.IsOn == true ? 1 : 0);
+        p.SetInt("windowedModeToggle", windowedModeToggle?.IsOn == true ? 1 : 0);
+        SetText(messageText, "");
+    }
+
+    /// <summary>Restores the stored graphics settings into the page; without any, the current window size and the page's own values.</summary>
+    public void LoadMenuVariables()
+    {
+        if (saveAs == saveFormat.iniFile && File.Exists(saveFileDataPath))
+        {
+            var text = World.Files.ReadAllText(saveFileDataPath);
+            var saved = text == null ? null : FileService.FromJson<MenuVariables>(text);
+            if (saved != null)
+            {
+                Restore(saved);
+                return;
+            }
+
+            SetAsideDamagedFile(text == null);
+        }
+        else if (saveAs == saveFormat.preferenceStore && World.Preferences.HasKey("graphicsPrefsSaved"))
+        {
+            var p = World.Preferences;
+            Restore(new MenuVariables
+            {
+                Qualitylevel = p.GetInt("graphicsSlider"),
+                AntiAliaslevel = p.GetInt("antiAliasSlider"),
+                ShadowResolution = p.GetInt("shadowResolutionSlider"),
+                TextureQuality = p.GetInt("textureQualitySlider"),
+                AnisotropicMode = p.GetInt("anisotropicModeSlider"),
+                AnisotropicLevel = p.GetInt("anisotropicLevelSlider"),
+                ResolutionX = p.GetInt("wantedResolutionX"),
+                ResolutionY = p.GetInt("wantedResolutionY"),
+                ShowFPS = p.GetInt("FPSToggle") == 1,
+                VSync = p.GetInt("vSyncToggle") == 1,
+                WindowedMode = p.GetInt("windowedModeToggle") == 1,
+            });
+            return;
+        }
+
+        var window = Display.CurrentWindowSize;
+        wantedResX = window.Width;
+        wantedResY = window.Height;
+        ShowWantedSize();
+    }
+
+    /// <summary>The page's settings as the file keeps them.</summary>
+    public MenuVariables Current() => new()
+    {
+        Qualitylevel = Nearest(qualityLevelSlider),
+        ShowFPS = showFPS,
+        ResolutionX = wantedResX,
+        ResolutionY = wantedResY,
+        WindowedMode = windowedModeToggle?.IsOn == true,
+        VSync = vSyncToggle?.IsOn == true,
+        AntiAliaslevel = Nearest(antiAliasSlider),
+        ShadowResolution = Nearest(shadowResolutionSlider),
+        TextureQuality = Nearest(textureQualitySlider),
+        AnisotropicMode = Nearest(anisotropicModeSlider),
+        AnisotropicLevel = Nearest(anisotropicLevelSlider),
+        Warning = MenuVariables.WarningText,
+    };
+
+    /// <summary>Removes the settings file, so the next start uses the defaults.</summary>
+    public void DeleteSettingsFile()
+    {
+        try
+        {
+            if (File.Exists(saveFileDataPath))
+            {
+                File.Delete(saveFileDataPath);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Warning($"The settings file {saveFileDataPath} could not be removed: {e.Message}");
+        }
+    }
+
+    private void Restore(MenuVariables v)
+    {
+        SetSlider(qualityLevelSlider, v.Qualitylevel);
+        SetSlider(antiAliasSlider, v.AntiAliaslevel);
+        SetSlider(anisotropicModeSlider, v.AnisotropicMode);
+        SetSlider(anisotropicLevelSlider, v.AnisotropicLevel);
+        SetSlider(shadowResolutionSlider, v.ShadowResolution);
+        SetSlider(textureQualitySlider, v.TextureQuality);
+        wantedResX = v.ResolutionX;
+        wantedResY = v.ResolutionY;
+
+        // A file without a size (or with a nonsense one) keeps the window as it is.
+        EnsureWantedSize();
+        ShowWantedSize();
+        FPSToggle?.SetIsOnWithoutNotify(v.ShowFPS);
+        showFPS = v.ShowFPS;
+        windowedModeToggle?.SetIsOnWithoutNotify(v.WindowedMode);
+        vSyncToggle?.SetIsOnWithoutNotify(v.VSync);
+    }
+
+    /// <summary>
+    /// A settings file that is not a settings record: keep a copy beside it for whoever wants to
+    /// look, say so in the log, and replace it with the defaults.
+    /// </summary>
+    private void SetAsideDamagedFile(bool unreadable)
+    {
+        var window = Display.CurrentWindowSize;
+        wantedResX = window.Width;
+        wantedResY = window.Height;
+        ShowWantedSize();
+        if (unreadable)
+        {
+            // Nothing is overwritten that could not even be read: it may be fine again later.
+            World.Log.Warning($"The settings file {saveFileDataPath} could not be read; the default settings are used.");
+            return;
+        }
+
+        var aside = $"{saveFileDataPath}.corrupt-{World.Clock.UtcNow:yyyyMMdd-HHmmss}";
+        try
+        {
+            File.Copy(saveFileDataPath, aside, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Warning($"The settings file {saveFileDataPath} is not valid settings JSON and could not be copied aside ({e.Message}); the default settings are used.");
+            return;
+        }
+
+        World.Log.Warning($"The settings file {saveFileDataPath} is not valid settings JSON; it is kept as {aside} and replaced by the default settings.");
+        WriteFile(Current());
+    }
+
+    private void WriteFile(MenuVariables v)
+    {
+        try
+        {
+            World.Files.WriteAllText(saveFileDataPath, FileService.ToJson(v));
+            SetText(messageText, "");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Warning($"The settings could not be saved to {saveFileDataPath}: {e.Message}");
+            SetText(messageText, CannotSaveText);
+        }
+    }
+
+    private static void SetSlider(Slider? s, int value) => s?.SetValueWithoutNotify(value);
+}

@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Text.Json;
+using Trimage.Engine.Diagnostics;
+using Trimage.Net.Server;
+
+namespace Trimage.Server;
+
+/// <summary>The dedicated server's options: a settings file, then command-line switches over it.</summary>
+public sealed class ServerCommandLine
+{
+    public const string Usage = """
+        usage: Trimage.Server [options]
+          --port P                     UDP port (default 5055)
+          --regions eu,us,asia         region codes served; the first is the default
+          --settings FILE              JSON file with any of the settings below, switches win over it
+          --max-rooms N                rooms open at once
+          --max-players N              players per room at most
+          --max-message-bytes N        largest packet accepted
+          --max-messages-per-second N  packets per second per client
+          --stats-seconds S            seconds between the room and player counts in the log
+          --log-level LEVEL            debug, info, warning or error (default info)
+          --help                       this text
+        """;
+
+    public ServerSettings Settings { get; private set; } = new();
+
+    public LogLevel LogLevel { get; private set; } = LogLevel.Info;
+
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Why the command line could not be read, or null.</summary>
+    public string? Error { get; private set; }
+
+    public static ServerCommandLine Parse(IReadOnlyList<string> args)
+    {
+        var result = new ServerCommandLine();
+        try
+        {
+            result.Read(args);
+        }
+        catch (Exception e) when (e is FormatException or OverflowException or IOException or JsonException or UnauthorizedAccessException or ArgumentException)
+        {
+            result.Error = e.Message;
+        }
+
+        return result;
+    }
+
+    private void Read(IReadOnlyList<string> args)
+    {
+        var settingsIndex = IndexOf(args, "--settings");
+        if (settingsIndex >= 0)
+        {
+            var path = Value(args, settingsIndex);
+            Settings = JsonSerializer.Deserialize<ServerSettings>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip })
+                ?? throw new FormatException($"{path} holds no settings.");
+        }
+
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--help" or "-h":
+                    ShowHelp = true;
+                    break;
+                case "--settings":
+                    i++;
+                    break;
+                case "--port":
+                    Settings.Port = Number(args, i++, 1, 65535);
+                    break;
+                case "--regions":
+                    var regions = Value(args, i++).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (regions.Length == 0)
+                    {
+                        throw new FormatException("--regions needs at least one region code.");
+                    }
+
+                    Settings.Regions = regions;
+                    break;
+                case "--max-rooms":
+                    Settings.MaxRooms = Number(args, i++, 1, 1_000_000);
+                    break;
+                case "--max-players":
+                    Settings.MaxPlayersPerRoom = Number(args, i++, 1, 255);
+                    break;
+                case "--max-message-bytes":
+                    Settings.Limits = Settings.Limits with { MaxMessageBytes = Number(args, i++, 64, 1 << 20) };
+                    break;
+                case "--max-messages-per-second":
+                    Settings.MaxMessagesPerSecond = Number(args, i++, 1, 1_000_000);
+                    Settings.MessageBurst = Math.Max(Settings.MessageBurst, Settings.MaxMessagesPerSecond);
+                    break;
+                case "--stats-seconds":
+                    Settings.StatsInterval = Number(args, i++, 1, 86_400);
+                    break;
+                case "--log-level":
+                    LogLevel = Value(args, i++).ToLowerInvariant() switch
+                    {
+                        "debug" => LogLevel.Debug,
+                        "info" => LogLevel.Info,
+                        "warning" or "warn" => LogLevel.Warning,
+                        "error" => LogLevel.Error,
+                        var other => throw new FormatException($"unknown log level '{other}'"),
+                    };
+                    break;
+                default:
+                    throw new FormatException($"unknown option '{args[i]}'");
+            }
+        }
+    }
+
+    private static int IndexOf(IReadOnlyList<string> args, string name)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == name)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static string Value(IReadOnlyList<string> args, int optionIndex) =>
+        optionIndex + 1 < args.Count ? args[optionIndex + 1] : throw new FormatException($"{args[optionIndex]} needs a value.");
+
+    private static int Number(IReadOnlyList<string> args, int optionIndex, int min, int max)
+    {
+        var text = Value(args, optionIndex);
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+        {
+            throw new FormatException($"{args[optionIndex]} takes a number from {min} to {max}, not '{text}'.");
+        }
+
+        return n;
+    }
+}
