@@ -278,172 +278,6 @@ public sealed partial class PhysicsWorld
         normal = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY;
     }
 
-    /// <summary>
-    /// The library never tests kinematic bodies against static ones or each other, so every
-    /// moving kinematic collider looks for triggers (or, being a trigger, for anything) itself.
-    /// Terrain is tested against triggers by its height (see <see cref="TouchesTerrain"/>).
-    /// </summary>
-    private void FindKinematicOverlaps()
-    {
-        foreach (var e in _kinematic)
-        {
-            foreach (var c in e.Colliders)
-            {
-                if (!c.IsTrigger && _nonDynamicTriggers == 0)
-                {
-                    continue;
-                }
-
-                foreach (var shape in c.Shapes!)
-                {
-                    var box = shape.WorldBoundingBox;
-                    if (IsLarge(box))
-                    {
-                        // A big volume (a bot's sensor) would pull most of the tree: our own lists are shorter.
-                        TestAgainst(c, shape, box, _static);
-                        TestAgainst(c, shape, box, _kinematic);
-                    }
-                    else
-                    {
-                        _candidates.Clear();
-                        var sink = new ProxySink(_candidates);
-                        _jitter.DynamicTree.Query(ref sink, in box);
-                        foreach (var proxy in _candidates)
-                        {
-                            if (proxy is IColliderShape cs)
-                            {
-                                TestPair(c, shape, cs.Collider, (RigidBodyShape)proxy);
-                            }
-                        }
-                    }
-
-                    if (c.IsTrigger)
-                    {
-                        TestTerrains(c, box);
-                    }
-                }
-            }
-        }
-
-        // Triggers on dynamic bodies meet terrain here too: the library skips those pairs.
-        if (_dynamicTriggers > 0)
-        {
-            foreach (var e in _dynamic)
-            {
-                foreach (var c in e.Colliders)
-                {
-                    if (c.IsTrigger)
-                    {
-                        foreach (var shape in c.Shapes!)
-                        {
-                            TestTerrains(c, shape.WorldBoundingBox);
-                        }
-                    }
-                }
-            }
-        }
-    }
-
-    private static bool IsLarge(in JBoundingBox box)
-    {
-        var size = box.Max - box.Min;
-        return size.X * size.Z > LargeQueryArea;
-    }
-
-    // Footprint in square units above which a kinematic volume is tested against our lists instead of the tree.
-    private const float LargeQueryArea = 400f;
-
-    private void TestAgainst(Collider c, RigidBodyShape shape, in JBoundingBox box, List<BodyEntry> list)
-    {
-        foreach (var oe in list)
-        {
-            foreach (var o in oe.Colliders)
-            {
-                if (o.IsTerrain)
-                {
-                    continue;
-                }
-
-                foreach (var other in o.Shapes!)
-                {
-                    var ob = other.WorldBoundingBox;
-                    if (!JBoundingBox.Disjoint(in box, in ob))
-                    {
-                        TestPair(c, shape, o, other);
-                    }
-                }
-            }
-        }
-    }
-
-    private void TestPair(Collider c, RigidBodyShape shape, Collider o, RigidBodyShape other)
-    {
-        var oe = o.Entry;
-        if (o == c || oe == null || oe.IsDynamic || o.IsTerrain || (!c.IsTrigger && !o.IsTrigger))
-        {
-            return;
-        }
-
-        // Two kinematic colliders that both search would find each other twice.
-        if (oe.Kind == MotionType.Kinematic && o.Id < c.Id && (o.IsTrigger || _nonDynamicTriggers > 0))
-        {
-            return;
-        }
-
-        if (!Collide(c, o) || (o.Shapes!.Length > 1 && SeenThisStep(c, o)))
-        {
-            return;
-        }
-
-        if (Overlaps(shape, other))
-        {
-            MarkTriggerOverlap(c, o);
-        }
-    }
-
-    private void TestTerrains(Collider trigger, in JBoundingBox box)
-    {
-        foreach (var t in _terrains)
-        {
-            if (Collide(trigger, t) && !SeenThisStep(trigger, t) && TouchesTerrain(t, box))
-            {
-                MarkTriggerOverlap(trigger, t);
-            }
-        }
-    }
-
-    /// <summary>Whether a box reaches down to the ground: its bottom under the highest of five ground heights over its footprint.</summary>
-    private static bool TouchesTerrain(TerrainCollider t, in JBoundingBox box)
-    {
-        var b = t.Bounds;
-        if (box.Max.X < b.Min.X || box.Min.X > b.Max.X || box.Max.Z < b.Min.Z || box.Min.Z > b.Max.Z || box.Min.Y > b.Max.Y)
-        {
-            return false;
-        }
-
-        var c = box.Center;
-        var high = t.SampleHeight(new Vector3(c.X, 0f, c.Z));
-        high = MathF.Max(high, t.SampleHeight(new Vector3(box.Min.X, 0f, box.Min.Z)));
-        high = MathF.Max(high, t.SampleHeight(new Vector3(box.Max.X, 0f, box.Min.Z)));
-        high = MathF.Max(high, t.SampleHeight(new Vector3(box.Min.X, 0f, box.Max.Z)));
-        high = MathF.Max(high, t.SampleHeight(new Vector3(box.Max.X, 0f, box.Max.Z)));
-        return box.Min.Y <= high;
-    }
-
-    private bool SeenThisStep(Collider a, Collider b) =>
-        _triggerPairs.TryGetValue(PairKey(a.Id, b.Id), out var pair) && pair.LastSeen == _stepIndex;
-
-    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
-    {
-        var ba = a.RigidBody;
-        var bb = b.RigidBody;
-        var oa = ba.Orientation;
-        var ob = bb.Orientation;
-        var pa = ba.Position;
-        var pb = bb.Position;
-        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
-    }
-
     /// <summary>Diffs this step's overlaps with the last: enters, stays and exits.</summary>
     private void CollectTriggerEvents()
     {
@@ -528,17 +362,8 @@ public sealed partial class PhysicsWorld
         {
             foreach (var ev in _events)
             {
-                switch (ev.Kind)
-                {
-                    case ContactKind.Begin:
-                        DeliverCollision(ev.A, ev.IdA, new Contact(ev.A, ev.B, ev.Point, ev.Normal, ev.RelativeVelocity));
-                        DeliverCollision(ev.B, ev.IdB, new Contact(ev.B, ev.A, ev.Point, -ev.Normal, -ev.RelativeVelocity));
-                        break;
-                    default:
-                        DeliverTrigger(ev.Kind, ev.A, ev.IdA, ev.B);
-                        DeliverTrigger(ev.Kind, ev.B, ev.IdB, ev.A);
-                        break;
-                }
+                Deliver(ev.Kind, ev.A, ev.IdA, ev.B, new Contact(ev.A, ev.B, ev.Point, ev.Normal, ev.RelativeVelocity));
+                Deliver(ev.Kind, ev.B, ev.IdB, ev.A, new Contact(ev.B, ev.A, ev.Point, -ev.Normal, -ev.RelativeVelocity));
             }
         }
         finally
@@ -547,7 +372,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void DeliverTrigger(ContactKind kind, Collider self, int selfId, Collider other)
+    /// <summary>Calls one contact callback on the enabled behaviours of <paramref name="self"/>'s object.</summary>
+    private void Deliver(ContactKind kind, Collider self, int selfId, Collider other, in Contact contact)
     {
         // A collider that left and came back (pool reuse) is a new one: the old overlap is not its business.
         if (self.Id != selfId && self.Id != 0)
@@ -567,6 +393,9 @@ public sealed partial class PhysicsWorld
             {
                 switch (kind)
                 {
+                    case ContactKind.Begin:
+                        b.OnCollisionBegin(contact);
+                        break;
                     case ContactKind.Enter:
                         b.OnTriggerEnter(other);
                         break;
@@ -580,33 +409,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e)
             {
-                _game.ReportException(e, $"{b.GetType().Name}.OnTrigger{kind} on '{self.SceneObject.Name}'");
-            }
-        }
-    }
-
-    private void DeliverCollision(Collider self, int selfId, in Contact contact)
-    {
-        if (self.Id != selfId && self.Id != 0)
-        {
-            return;
-        }
-
-        var comps = self.SceneObject.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour { LiveEnabled: true } b)
-            {
-                continue;
-            }
-
-            try
-            {
-                b.OnCollisionBegin(contact);
-            }
-            catch (Exception e)
-            {
-                _game.ReportException(e, $"{b.GetType().Name}.OnCollisionBegin on '{self.SceneObject.Name}'");
+                _game.ReportException(e, $"{b.GetType().Name} {kind} contact on '{self.SceneObject.Name}'");
             }
         }
     }

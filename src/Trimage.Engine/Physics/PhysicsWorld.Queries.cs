@@ -115,11 +115,7 @@ public sealed partial class PhysicsWorld
 
         var sphere = SupportPrimitives.CreateSphere(radius);
         var pos = center.ToJ();
-        var ident = JQuaternion.Identity;
-        var box = new JBoundingBox(pos - new JVector(radius), pos + new JVector(radius));
-        _candidates.Clear();
-        var sink = new ProxySink(_candidates);
-        _jitter.DynamicTree.Query(ref sink, in box);
+        QueryBox(new JBoundingBox(pos - new JVector(radius), pos + new JVector(radius)));
         foreach (var proxy in _candidates)
         {
             if (proxy is not IColliderShape cs)
@@ -138,11 +134,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var shape = (RigidBodyShape)proxy;
-            var body = shape.RigidBody;
-            var ob = body.Orientation;
-            var pb = body.Position;
-            if (NarrowPhase.Overlap(in sphere, in shape, in ident, in ob, in pos, in pb))
+            if (Touches(sphere, pos, (RigidBodyShape)proxy))
             {
                 results.Add(c);
             }
@@ -159,6 +151,25 @@ public sealed partial class PhysicsWorld
         return list.ToArray();
     }
 
+    /// <summary>Fills the candidate list with the shapes whose boxes overlap <paramref name="box"/>.</summary>
+    private void QueryBox(in JBoundingBox box)
+    {
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        _jitter.DynamicTree.Query(ref sink, in box);
+    }
+
+    /// <summary>Whether a query volume (unrotated, at <paramref name="position"/>) overlaps a shape where its body is.</summary>
+    private static bool Touches<T>(in T support, in JVector position, RigidBodyShape shape)
+        where T : ISupportMappable
+    {
+        var body = shape.RigidBody;
+        var ident = JQuaternion.Identity;
+        var ob = body.Orientation;
+        var pb = body.Position;
+        return NarrowPhase.Overlap(in support, in shape, in ident, in ob, in position, in pb);
+    }
+
     private bool RayFilter(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape cs && !cs.Collider.IsTerrain
         && (_queryMask & (1 << cs.Collider.CachedLayer)) != 0
@@ -170,11 +181,7 @@ public sealed partial class PhysicsWorld
     {
         var box = SupportPrimitives.CreateBox(halfExtents.ToJ());
         var pos = center.ToJ();
-        var ident = JQuaternion.Identity;
-        var aabb = new JBoundingBox(pos - halfExtents.ToJ(), pos + halfExtents.ToJ());
-        _candidates.Clear();
-        var sink = new ProxySink(_candidates);
-        _jitter.DynamicTree.Query(ref sink, in aabb);
+        QueryBox(new JBoundingBox(pos - halfExtents.ToJ(), pos + halfExtents.ToJ()));
         foreach (var proxy in _candidates)
         {
             if (proxy is not IColliderShape cs)
@@ -188,11 +195,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var shape = (RigidBodyShape)proxy;
-            var body = shape.RigidBody;
-            var ob = body.Orientation;
-            var pb = body.Position;
-            if (NarrowPhase.Overlap(in box, in shape, in ident, in ob, in pos, in pb))
+            if (Touches(box, pos, (RigidBodyShape)proxy))
             {
                 return true;
             }
@@ -282,10 +285,7 @@ public sealed partial class PhysicsWorld
         {
             var pos = (center + push).ToJ();
             var ext = new JVector(radius + skin, halfLength + radius + skin, radius + skin);
-            var box = new JBoundingBox(pos - ext, pos + ext);
-            _candidates.Clear();
-            var sink = new ProxySink(_candidates);
-            _jitter.DynamicTree.Query(ref sink, in box);
+            QueryBox(new JBoundingBox(pos - ext, pos + ext));
             var deepest = 0f;
             var deepestNormal = Vector3.Zero;
             foreach (var proxy in _candidates)
