@@ -84,4 +84,34 @@ public class InputTests
         tw.Step();
         Assert.Equal(0f, tw.World.Input.GetAxis("Mouse X"));
     }
+
+    [Fact]
+    public void A_gamepad_drives_the_same_names_as_the_keys()
+    {
+        using var tw = new TestWorld();
+        var input = tw.World.Input;
+        var jumps = 0;
+
+        tw.Input.Tap(GamepadButton.South);
+        for (var i = 0; i < 3; i++)
+        {
+            tw.Step();
+            jumps += input.GetButtonDown("Jump") ? 1 : 0;
+        }
+
+        Assert.Equal(1, jumps);
+
+        // Inside the dead zone the stick reads nothing; beyond it the axis is analog, raw and smoothed alike.
+        tw.Input.SetStick(GamepadAxis.LeftX, 0.15f).SetStick(GamepadAxis.LeftY, -0.595f);
+        tw.Step();
+        Assert.Equal(0f, input.GetAxis("Horizontal"));
+        Assert.Equal(-0.5f, input.GetAxis("Vertical"), 3);
+        Assert.Equal(-0.5f, input.GetAxisRaw("Vertical"), 3);
+
+        tw.Input.Hold(GamepadButton.RightTrigger);
+        tw.Step();
+        Assert.True(input.GetButtonDown("MagicPc"));
+        Assert.True(input.GetGamepadButton(GamepadButton.RightTrigger));
+        Assert.True(input.AnyKeyDown);
+    }
 }

@@ -8,6 +8,8 @@ namespace Trimage.Engine.Input;
 /// <param name="Sensitivity">Units per second towards the target for keys; a factor for pointer axes.</param>
 /// <param name="Gravity">Units per second back to 0 once the keys are released.</param>
 /// <param name="Snap">Jump to 0 when the opposite direction is pressed.</param>
+/// <param name="Stick">A gamepad control added to the axis, unsmoothed (for pointer axes, per frame like a pointer movement).</param>
+/// <param name="DeadZone">Stick deflections up to this size read 0; the rest is rescaled to reach 1 at full deflection.</param>
 public sealed record AxisDefinition(
     string Name,
     AxisSource Source,
@@ -15,4 +17,6 @@ public sealed record AxisDefinition(
     Key[] Negative,
     float Sensitivity = 3f,
     float Gravity = 3f,
-    bool Snap = true);
+    bool Snap = true,
+    GamepadAxis? Stick = null,
+    float DeadZone = 0.19f);

@@ -12,6 +12,12 @@ public interface IInputBackend
 
     bool IsMouseHeld(MouseButton button);
 
+    /// <summary>Whether a button of the first gamepad is held; false without a gamepad.</summary>
+    bool IsGamepadButtonHeld(GamepadButton button) => false;
+
+    /// <summary>An analog control of the first gamepad (see <see cref="GamepadAxis"/> for ranges); 0 without a gamepad.</summary>
+    float GetGamepadAxis(GamepadAxis axis) => 0f;
+
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     Vector2 PointerPosition { get; }
 

@@ -16,17 +16,23 @@ public sealed class InputState : IWorldSystem
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private const int MouseCount = 3;
+    private static readonly int PadCount = Enum.GetValues<GamepadButton>().Length;
+    private static readonly int PadAxisCount = Enum.GetValues<GamepadAxis>().Length;
 
     private readonly GameWorld _world;
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _keysBefore = new bool[KeyCount];
     private readonly bool[] _mouse = new bool[MouseCount];
     private readonly bool[] _mouseBefore = new bool[MouseCount];
+    private readonly bool[] _pad = new bool[PadCount];
+    private readonly bool[] _padBefore = new bool[PadCount];
+    private readonly float[] _padAxis = new float[PadAxisCount];
     private readonly Dictionary<string, int> _axisIndex = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _buttonIndex = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
     private AxisDefinition[] _axes = [];
     private float[] _axisValue = [];
+    private float[] _axisSmoothed = [];
     private float[] _axisRaw = [];
     private float[] _virtualAxis = [];
     private InputBinding[][] _buttons = [];
@@ -97,6 +103,7 @@ public sealed class InputState : IWorldSystem
         }
 
         _axisValue = new float[_axes.Length];
+        _axisSmoothed = new float[_axes.Length];
         _axisRaw = new float[_axes.Length];
         _virtualAxis = new float[_axes.Length];
         _buttonNames = map.Buttons.Keys.ToArray();
@@ -123,6 +130,15 @@ public sealed class InputState : IWorldSystem
     public bool GetMouseButtonDown(int button) => (uint)button < MouseCount && _mouse[button] && !_mouseBefore[button];
 
     public bool GetMouseButtonUp(int button) => (uint)button < MouseCount && !_mouse[button] && _mouseBefore[button];
+
+    public bool GetGamepadButton(GamepadButton button) => _pad[(int)button];
+
+    public bool GetGamepadButtonDown(GamepadButton button) => _pad[(int)button] && !_padBefore[(int)button];
+
+    public bool GetGamepadButtonUp(GamepadButton button) => !_pad[(int)button] && _padBefore[(int)button];
+
+    /// <summary>An analog gamepad control as the device reports it, without a dead zone.</summary>
+    public float GetGamepadAxis(GamepadAxis axis) => _padAxis[(int)axis];
 
     /// <summary>A named axis, smoothed for keys (-1 to 1); an unknown name reads 0 and is logged once.</summary>
     public float GetAxis(string name) => AxisIndex(name) is var i and >= 0 ? _axisValue[i] : 0f;
@@ -178,27 +194,45 @@ public sealed class InputState : IWorldSystem
             _anyKeyDown |= _mouse[m] && !_mouseBefore[m];
         }
 
+        for (var p = 0; p < PadCount; p++)
+        {
+            _padBefore[p] = _pad[p];
+            _pad[p] = Backend.IsGamepadButtonHeld((GamepadButton)p);
+            _anyKeyDown |= _pad[p] && !_padBefore[p];
+        }
+
+        for (var p = 0; p < PadAxisCount; p++)
+        {
+            var v = Backend.GetGamepadAxis((GamepadAxis)p);
+            _padAxis[p] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+        }
+
         InputString = Backend.TypedText;
         var dt = _world.Time.UnscaledDeltaTime;
         var pointer = Backend.PointerDelta;
         for (var i = 0; i < _axes.Length; i++)
         {
             var a = _axes[i];
+            var stick = a.Stick is { } sa ? DeadZone(_padAxis[(int)sa], a.DeadZone) : 0f;
             switch (a.Source)
             {
                 case AxisSource.Keys:
                     var target = Math.Clamp(Held(a.Positive) - Held(a.Negative) + _virtualAxis[i], -1f, 1f);
-                    _axisRaw[i] = MathF.Sign(target) * (MathF.Abs(target) > 0.999f ? 1f : MathF.Abs(target));
-                    _axisValue[i] = Smooth(_axisValue[i], target, a, dt);
+                    var raw = MathF.Sign(target) * (MathF.Abs(target) > 0.999f ? 1f : MathF.Abs(target));
+                    _axisSmoothed[i] = Smooth(_axisSmoothed[i], target, a, dt);
+
+                    // A stick is analog already: it adds to the keys without smoothing.
+                    _axisRaw[i] = Math.Clamp(raw + stick, -1f, 1f);
+                    _axisValue[i] = Math.Clamp(_axisSmoothed[i] + stick, -1f, 1f);
                     break;
                 case AxisSource.PointerX:
-                    _axisRaw[i] = _axisValue[i] = pointer.X * a.Sensitivity + _virtualAxis[i];
+                    _axisRaw[i] = _axisValue[i] = pointer.X * a.Sensitivity + _virtualAxis[i] + stick;
                     break;
                 case AxisSource.PointerY:
-                    _axisRaw[i] = _axisValue[i] = -pointer.Y * a.Sensitivity + _virtualAxis[i];
+                    _axisRaw[i] = _axisValue[i] = -pointer.Y * a.Sensitivity + _virtualAxis[i] + stick;
                     break;
                 case AxisSource.Wheel:
-                    _axisRaw[i] = _axisValue[i] = Backend.WheelDelta * a.Sensitivity + _virtualAxis[i];
+                    _axisRaw[i] = _axisValue[i] = Backend.WheelDelta * a.Sensitivity + _virtualAxis[i] + stick;
                     break;
             }
         }
@@ -209,11 +243,17 @@ public sealed class InputState : IWorldSystem
             var held = _virtualButton[i];
             foreach (var b in _buttons[i])
             {
-                held |= b.Mouse is { } mb ? _mouse[(int)mb] : _keys[(int)b.Key];
+                held |= b.Mouse is { } mb ? _mouse[(int)mb] : b.Pad is { } pb ? _pad[(int)pb] : _keys[(int)b.Key];
             }
 
             _button[i] = held;
         }
+    }
+
+    private static float DeadZone(float value, float deadZone)
+    {
+        var size = MathF.Abs(value);
+        return size <= deadZone ? 0f : MathF.Sign(value) * MathF.Min(1f, (size - deadZone) / (1f - deadZone));
     }
 
     private static float Smooth(float current, float target, AxisDefinition a, float dt)

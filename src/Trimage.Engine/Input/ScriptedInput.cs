@@ -14,6 +14,10 @@ public sealed class ScriptedInput : IInputBackend
     private readonly HashSet<MouseButton> _tapButtons = new();
     private readonly HashSet<Key> _heldTapKeys = new();
     private readonly HashSet<MouseButton> _heldTapButtons = new();
+    private readonly HashSet<GamepadButton> _pad = new();
+    private readonly HashSet<GamepadButton> _tapPad = new();
+    private readonly HashSet<GamepadButton> _heldTapPad = new();
+    private readonly Dictionary<GamepadAxis, float> _padAxes = new();
     private Vector2 _pendingDelta;
     private float _pendingWheel;
     private string _pendingText = "";
@@ -69,10 +73,38 @@ public sealed class ScriptedInput : IInputBackend
         return this;
     }
 
+    public ScriptedInput Hold(GamepadButton button)
+    {
+        _pad.Add(button);
+        return this;
+    }
+
+    public ScriptedInput Release(GamepadButton button)
+    {
+        _pad.Remove(button);
+        return this;
+    }
+
+    /// <summary>Holds a gamepad button for the next frame only.</summary>
+    public ScriptedInput Tap(GamepadButton button)
+    {
+        _tapPad.Add(button);
+        return this;
+    }
+
+    /// <summary>Puts a stick or trigger at <paramref name="value"/> until it is set again.</summary>
+    public ScriptedInput SetStick(GamepadAxis axis, float value)
+    {
+        _padAxes[axis] = value;
+        return this;
+    }
+
     public ScriptedInput ReleaseAll()
     {
         _keys.Clear();
         _buttons.Clear();
+        _pad.Clear();
+        _padAxes.Clear();
         return this;
     }
 
@@ -110,9 +142,16 @@ public sealed class ScriptedInput : IInputBackend
         _heldTapButtons.Clear();
         _heldTapButtons.UnionWith(_tapButtons);
         _tapButtons.Clear();
+        _heldTapPad.Clear();
+        _heldTapPad.UnionWith(_tapPad);
+        _tapPad.Clear();
     }
 
     public bool IsKeyHeld(Key key) => _keys.Contains(key) || _heldTapKeys.Contains(key);
 
     public bool IsMouseHeld(MouseButton button) => _buttons.Contains(button) || _heldTapButtons.Contains(button);
+
+    public bool IsGamepadButtonHeld(GamepadButton button) => _pad.Contains(button) || _heldTapPad.Contains(button);
+
+    public float GetGamepadAxis(GamepadAxis axis) => _padAxes.TryGetValue(axis, out var v) ? v : 0f;
 }

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
     private int _queryMask;
     private bool _queryTriggers;
+    private bool _queryStaticOnly;
     private Collider? _querySelf;
 
     /// <summary>Casts a ray and reports the nearest collider it hits.</summary>
@@ -32,11 +33,33 @@ public sealed partial class PhysicsWorld
 
         var dir = direction / MathF.Sqrt(lengthSq);
         var best = MathF.Min(maxDistance, 1e30f);
-        Collider? found = null;
-        var normal = Vector3.Zero;
 
         _queryMask = layerMask;
         _queryTriggers = includeTriggers;
+        return RaycastCore(origin, dir, best, layerMask, out hit);
+    }
+
+    /// <summary>A ray against static solids only (what never moves), for baking navigation.</summary>
+    internal bool RaycastStatic(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        _queryMask = layerMask;
+        _queryTriggers = false;
+        _queryStaticOnly = true;
+        try
+        {
+            return RaycastCore(origin, Vector3.Normalize(direction), maxDistance, layerMask, out hit);
+        }
+        finally
+        {
+            _queryStaticOnly = false;
+        }
+    }
+
+    private bool RaycastCore(Vector3 origin, Vector3 dir, float best, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        Collider? found = null;
+        var normal = Vector3.Zero;
         if (_jitter.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), best, _rayFilter, null, out var proxy, out var n, out var lambda)
             && proxy is IColliderShape cs)
         {
@@ -139,7 +162,62 @@ public sealed partial class PhysicsWorld
     private bool RayFilter(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape cs && !cs.Collider.IsTerrain
         && (_queryMask & (1 << cs.Collider.CachedLayer)) != 0
-        && (_queryTriggers || !cs.Collider.IsTrigger);
+        && (_queryTriggers || !cs.Collider.IsTrigger)
+        && (!_queryStaticOnly || cs.Collider.Entry?.Kind == MotionType.Static);
+
+    /// <summary>Whether a box touches any static solid other than terrain, for baking navigation.</summary>
+    internal bool OverlapsStaticBox(Vector3 center, Vector3 halfExtents, int layerMask)
+    {
+        var box = SupportPrimitives.CreateBox(halfExtents.ToJ());
+        var pos = center.ToJ();
+        var ident = JQuaternion.Identity;
+        var aabb = new JBoundingBox(pos - halfExtents.ToJ(), pos + halfExtents.ToJ());
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        _jitter.DynamicTree.Query(ref sink, in aabb);
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not IColliderShape cs)
+            {
+                continue;
+            }
+
+            var c = cs.Collider;
+            if (c.IsTrigger || c.IsTerrain || c.Entry?.Kind != MotionType.Static || (layerMask & (1 << c.CachedLayer)) == 0)
+            {
+                continue;
+            }
+
+            var shape = (RigidBodyShape)proxy;
+            var body = shape.RigidBody;
+            var ob = body.Orientation;
+            var pb = body.Position;
+            if (NarrowPhase.Overlap(in box, in shape, in ident, in ob, in pos, in pb))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The static solids and terrains of the world (what navigation is baked from).</summary>
+    internal void GetStaticColliders(List<Collider> into)
+    {
+        foreach (var e in _static)
+        {
+            foreach (var c in e.Colliders)
+            {
+                if (!c.IsTrigger)
+                {
+                    into.Add(c);
+                }
+            }
+        }
+    }
+
+    /// <summary>The terrains of the world, for exact ground heights.</summary>
+    internal IReadOnlyList<TerrainCollider> Terrains => _terrains;
 
     /// <summary>What stops a character controller: static and kinematic solids it collides with.</summary>
     private bool SweepFilter(IDynamicTreeProxy proxy) =>

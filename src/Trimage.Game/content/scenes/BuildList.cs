@@ -8,6 +8,9 @@ public static class BuildList
     /// <summary>The developer scene that shows the whole art and UI kit at once.</summary>
     public const string Showcase = "Showcase";
 
+    /// <summary>The developer scene where every spell is cast in turn at practice targets.</summary>
+    public const string CasterRange = CasterRangeScene.Name;
+
     /// <summary>Registers every scene not registered yet: the intro first (build index 0), then the main menu.</summary>
     public static void Register(GameWorld world)
     {
@@ -24,6 +27,11 @@ public static class BuildList
         if (!world.Scenes.Exists(Showcase))
         {
             world.Scenes.Register(Showcase, new ShowcaseScene());
+        }
+
+        if (!world.Scenes.Exists(CasterRange))
+        {
+            world.Scenes.Register(CasterRange, new CasterRangeScene());
         }
     }
 }
