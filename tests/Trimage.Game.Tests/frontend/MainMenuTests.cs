@@ -252,4 +252,17 @@ public class MainMenuTests
         OpenMenu(tw);
         tw.RunUntil(() => tw.World.Scenes.ActiveScene.Name == "CharCreate", 20, "the character creator");
     }
+
+    [Fact]
+    public void The_settings_button_opens_the_one_settings_menu_of_the_run()
+    {
+        using var tw = Game();
+        Created(tw);
+        OpenMenu(tw);
+        tw.World.Find("Canvas/SettingsButton")!.GetComponent<Button>()!.Press();
+        var menus = tw.World.FindObjectsOfType<GameMenuController>();
+        Assert.Single(menus);
+        Assert.True(menus[0].menuOpen);
+        Assert.Equal(0f, tw.World.Time.TimeScale);
+    }
 }

@@ -24,10 +24,18 @@ public static class SettingsMenu
     public const string ErasedText = "Stored settings erased: the defaults apply at the next start.";
 
     /// <summary>The settings menu of this run, built when there is none yet.</summary>
+    /// <remarks>
+    /// A menu made earlier in the same scene build is not live yet, so no search finds it: the
+    /// world keeps the last one made as a service.
+    /// </remarks>
     public static GameMenuController Ensure(GameWorld world)
     {
-        var existing = world.FindObjectOfType<GameMenuController>();
-        return existing ?? Build(world);
+        if (world.GetService<GameMenuController>() is { IsDestroyed: false } made)
+        {
+            return made;
+        }
+
+        return world.FindObjectOfType<GameMenuController>() ?? Build(world);
     }
 
     public static GameMenuController Build(GameWorld world)
@@ -45,6 +53,7 @@ public static class SettingsMenu
         UiKit.Heading(window, "Title", "Settings", new Vector2(0, 0), new Vector2(48, 24), new Vector2(600, 64));
 
         var controller = root.AddComponent<GameMenuController>(g => g.menuCanvasObj = menu);
+        world.SetService(controller);
         var graphics = root.AddComponent<GraphicsSettingsMenu>(g =>
         {
             g.saveAs = saveFormat.iniFile;
