@@ -2,12 +2,13 @@ using System.Diagnostics;
 using Raylib_cs;
 using Trimage.Engine;
 using Trimage.Engine.Audio;
+using Trimage.Engine.Diagnostics;
 using Trimage.Engine.Hosting;
 using Trimage.Engine.Input;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Ui;
-using Trimage.Engine.Diagnostics;
 using Trimage.Game.content.scenes;
+using Trimage.Game.content.ui;
 using Trimage.Game.platform;
 
 namespace Trimage.Desktop;
@@ -47,6 +48,11 @@ public static class DesktopHost
                 world.Log.Error($"There is no scene named '{scene}'.");
                 Console.Error.WriteLine($"Trimage: there is no scene named '{scene}'.");
                 return 2;
+            }
+
+            if (!cl.Headless)
+            {
+                SettingsMenu.ApplyBeforeWindow(world);
             }
 
             return cl.Headless ? RunHeadless(world, cl, scene) : RunWindow(world, cl, scene, script, input as ScriptInput);
@@ -98,7 +104,8 @@ public static class DesktopHost
             display.SetResolution(width, height, display.FullScreen);
         }
 
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // The window's multisampling is all the backend offers: on for any anti-aliasing the settings ask for.
+        var flags = ConfigFlags.ResizableWindow | (display.AntiAliasing > 0 ? ConfigFlags.Msaa4xHint : 0);
         if (display.VSync && cl.Screenshot == null)
         {
             flags |= ConfigFlags.VSyncHint;

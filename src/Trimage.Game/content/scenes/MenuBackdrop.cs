@@ -19,34 +19,10 @@ public static class MenuBackdrop
 
     public static MenuStage Build(GameWorld world)
     {
-        var art = ArtKit.Of(world);
-        var s = RenderWorld.Of(world).Settings;
-        s.AmbientColor = Palette.AmbientSky;
-        s.AmbientGroundColor = Palette.AmbientGround;
-        s.Fog = true;
-        s.FogColor = Palette.Haze;
-        s.FogStart = 20f;
-        s.FogEnd = 130f;
-
-        var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = EngineMath.Euler(42f, -30f, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.Color = Palette.Sun;
-            l.Intensity = 1.1f;
-        });
-
-        var cam = world.CreateObject("Main Camera");
-        cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = CameraPosition;
-        cam.Transform.LookAt(CameraTarget);
-        cam.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 50f;
-            c.ClearFlags = CameraClearFlags.Sky;
-            c.BackgroundColor = Palette.Sky;
-            c.FarClip = 300f;
-        });
+        ArtKit.Of(world);
+        Outdoors.Daylight(world, 20f, 130f, 42f, -30f);
+        var cam = Outdoors.MainCamera(world, CameraPosition, CameraTarget, 300f);
+        cam.GetComponent<Camera>()!.FieldOfView = 50f;
 
         var ground = new Material("Ground");
         var terrain = world.CreateObject("Terrain");

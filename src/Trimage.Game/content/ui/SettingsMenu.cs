@@ -21,13 +21,24 @@ public static class SettingsMenu
     public const int SortingOrder = 50;
 
     /// <summary>The text shown once the stored settings are erased.</summary>
+    /// <summary>The anti-alias slider's position on a fresh installation (4 samples).</summary>
+    public const int DefaultAntiAliasLevel = 2;
+
     public const string ErasedText = "Stored settings erased: the defaults apply at the next start.";
 
     /// <summary>The settings menu of this run, built when there is none yet.</summary>
+    /// <remarks>
+    /// A menu made earlier in the same scene build is not live yet, so no search finds it: the
+    /// world keeps the last one made as a service.
+    /// </remarks>
     public static GameMenuController Ensure(GameWorld world)
     {
-        var existing = world.FindObjectOfType<GameMenuController>();
-        return existing ?? Build(world);
+        if (world.GetService<GameMenuController>() is { IsDestroyed: false } made)
+        {
+            return made;
+        }
+
+        return world.FindObjectOfType<GameMenuController>() ?? Build(world);
     }
 
     public static GameMenuController Build(GameWorld world)
@@ -45,6 +56,7 @@ public static class SettingsMenu
         UiKit.Heading(window, "Title", "Settings", new Vector2(0, 0), new Vector2(48, 24), new Vector2(600, 64));
 
         var controller = root.AddComponent<GameMenuController>(g => g.menuCanvasObj = menu);
+        world.SetService(controller);
         var graphics = root.AddComponent<GraphicsSettingsMenu>(g =>
         {
             g.saveAs = saveFormat.iniFile;
@@ -84,6 +96,35 @@ public static class SettingsMenu
         root.AddComponent<ClickSounds>(c => c.click = world.Resources.Load<AudioClip>("Sounds/Click"));
         menu.SetActive(false);
         return controller;
+    }
+
+    /// <summary>
+    /// Puts the stored window size, full-screen choice, vertical sync and multisampling into the
+    /// display settings before the window opens, so the window starts as the player left it
+    /// (multisampling can only be chosen when the window is made). A fresh installation, or a
+    /// damaged file (the settings menu deals with that when it starts), gets the menu's defaults.
+    /// </summary>
+    public static void ApplyBeforeWindow(GameWorld world)
+    {
+        var path = GraphicsSettingsMenu.SettingsPath(world, persistent: true);
+        var saved = GraphicsSettingsMenu.ReadStored(world, saveFormat.iniFile, path, out _, out _);
+        var display = RenderWorld.Of(world).Display;
+        if (saved == null)
+        {
+            display.AntiAliasing = GraphicsSettingsMenu.Samples(DefaultAntiAliasLevel);
+            return;
+        }
+
+        if (saved.ResolutionX > 0 && saved.ResolutionY > 0)
+        {
+            display.SetResolution(saved.ResolutionX, saved.ResolutionY, !saved.WindowedMode);
+        }
+
+        display.VSync = saved.VSync;
+        if (GraphicsSettingsMenu.Samples(saved.AntiAliaslevel) is var samples and >= 0)
+        {
+            display.AntiAliasing = samples;
+        }
     }
 
     /// <summary>A button that opens the settings menu of this run.</summary>

@@ -16,7 +16,7 @@ internal static class SettingsPages
     {
         var theme = UiKit.Theme(page.World);
         g.qualityLevelSlider = SliderRow(page, "Quality", "Quality level", 0, 0, 5, QualityTable.DefaultLevel, g, nameof(GraphicsSettingsMenu.SetQuality), out g.qualityText);
-        g.antiAliasSlider = SliderRow(page, "AntiAlias", "Anti-aliasing", 1, 0, 3, 2, g, nameof(GraphicsSettingsMenu.SetAntiAlias), out g.antiAliasText);
+        g.antiAliasSlider = SliderRow(page, "AntiAlias", "Anti-aliasing", 1, 0, 3, SettingsMenu.DefaultAntiAliasLevel, g, nameof(GraphicsSettingsMenu.SetAntiAlias), out g.antiAliasText);
         g.shadowResolutionSlider = SliderRow(page, "Shadows", "Shadow detail", 2, 0, 3, 2, g, nameof(GraphicsSettingsMenu.SetShadowResolution), out g.shadowText);
         g.textureQualitySlider = SliderRow(page, "Textures", "Texture size", 3, 0, 3, 3, g, nameof(GraphicsSettingsMenu.SetTextureQuality), out g.textureText);
         g.anisotropicModeSlider = SliderRow(page, "AnisoMode", "Anisotropic filtering", 4, 0, 2, 1, g, nameof(GraphicsSettingsMenu.SetAnisotropicFiltering), out g.anisotropicModeText);
