@@ -121,6 +121,9 @@ public static class DesktopHost
             return 3;
         }
 
+        var monitor = Raylib.GetCurrentMonitor();
+        display.ScreenResolution = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+
         // Escape belongs to the game ("Cancel"), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
