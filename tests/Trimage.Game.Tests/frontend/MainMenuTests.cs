@@ -13,7 +13,17 @@ public class MainMenuTests
     private static TestWorld Game(bool withCreator = true, bool withModes = true)
     {
         var tw = new TestWorld();
-        BuildList.Register(tw.World);
+        if (withCreator)
+        {
+            BuildList.Register(tw.World);
+        }
+        else
+        {
+            // A build without the creator: only the intro and the menu.
+            tw.World.Scenes.Register(IntroScene.Name, new IntroScene());
+            tw.World.Scenes.Register(StartGameScene.Name, new StartGameScene());
+        }
+
         var others = new List<string>();
         if (withCreator)
         {
@@ -25,9 +35,13 @@ public class MainMenuTests
             others.AddRange(["BattleFieldAI", "Tower Defence", "Survival", "Survival 2", "BattleField1", "SpellCustom"]);
         }
 
+        // Stand-ins only for scenes the game does not have yet.
         foreach (var name in others)
         {
-            tw.World.Scenes.Register(name, new Engine.Scenes.DelegateSceneBuilder(w => Chunks(w, name)));
+            if (!tw.World.Scenes.Exists(name))
+            {
+                tw.World.Scenes.Register(name, new Engine.Scenes.DelegateSceneBuilder(w => Chunks(w, name)));
+            }
         }
 
         return tw;
