@@ -2,12 +2,14 @@ using System.Diagnostics;
 using Raylib_cs;
 using Trimage.Engine;
 using Trimage.Engine.Audio;
+using Trimage.Engine.Diagnostics;
 using Trimage.Engine.Hosting;
 using Trimage.Engine.Input;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Ui;
 using Trimage.Game.content.scenes;
 using Trimage.Game.content.ui;
+using Trimage.Game.platform;
 
 namespace Trimage.Desktop;
 
@@ -35,6 +37,10 @@ public static class DesktopHost
         using var world = HostEnvironment.CreateWorld(args, input);
         try
         {
+            // Online play: the room client is there from the start; a socket opens only when the game connects.
+            var serverLog = new Log();
+            serverLog.AddSink(new ConsoleLogSink());
+            NetMultiplayerService.Install(world, serverLog);
             BuildList.Register(world);
             var scene = cl.Scene ?? DefaultScene(world);
             if (!world.Scenes.Exists(scene))
@@ -114,6 +120,9 @@ public static class DesktopHost
             Console.Error.WriteLine("Trimage: no window could be opened. Use --headless to run without one.");
             return 3;
         }
+
+        var monitor = Raylib.GetCurrentMonitor();
+        display.ScreenResolution = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
 
         // Escape belongs to the game ("Cancel"), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);

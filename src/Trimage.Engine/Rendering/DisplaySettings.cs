@@ -80,6 +80,12 @@ public sealed class DisplaySettings
     /// <summary>Screen sizes the display offers, filled in by the desktop (largest last).</summary>
     public List<(int Width, int Height)> Resolutions { get; } = new() { (1280, 720), (1600, 900), (1920, 1080) };
 
+    /// <summary>
+    /// The screen's own resolution: the monitor's current mode, whatever size the window has.
+    /// The desktop fills it in when it opens the window.
+    /// </summary>
+    public (int Width, int Height) ScreenResolution { get; set; } = (1920, 1080);
+
     /// <summary>The size of the current window, as the desktop last saw it.</summary>
     public (int Width, int Height) CurrentWindowSize { get; set; } = (1280, 720);
 
