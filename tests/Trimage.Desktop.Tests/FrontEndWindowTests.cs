@@ -6,9 +6,9 @@ using Xunit.Abstractions;
 namespace Trimage.Desktop.Tests;
 
 /// <summary>
-/// The game as a player starts it, in the real window: the intro, the main menu, the mode
-/// choice, and (once the battlefield is in the build) a match with its pause menu; each screen
-/// saved as a PNG and checked where it must show something.
+/// The game as a player starts it, in the real window: the intro, the character creator, the
+/// main menu, the mode choice, and (once the battlefield is in the build) a match with its pause
+/// menu; each screen saved as a PNG and checked where it must show something.
 /// </summary>
 public class FrontEndWindowTests
 {
@@ -45,6 +45,9 @@ public class FrontEndWindowTests
             {
                 "wait 45", $"shot {Shot("1-intro")}",
                 "wait 200", $"shot {Shot("2-intro-title")}",
+                // A new player goes through the character creator first.
+                "wait-scene CharCreate", "wait 60", $"shot {Shot("3-creator")}",
+                "click Canvas/LookPanel/Done",
                 "wait-scene StartGame", "wait 30", $"shot {Shot("3-menu-first-visit")}",
                 "click Canvas/MainTutorial/Card/Go", "wait 10", $"shot {Shot("4-menu")}",
                 "click Canvas/PlayButton", "wait 10",

@@ -9,11 +9,11 @@ namespace Trimage.Game.Tests.frontend;
 
 public class MainMenuTests
 {
-    /// <summary>A world with the game's scenes and empty stand-in scenes for every place the menu can lead.</summary>
+    /// <summary>A world with the main menu and empty stand-in scenes for every place the menu can lead.</summary>
     private static TestWorld Game(bool withCreator = true, bool withModes = true)
     {
         var tw = new TestWorld();
-        BuildList.Register(tw.World);
+        tw.World.Scenes.Register(StartGameScene.Name, new StartGameScene());
         var others = new List<string>();
         if (withCreator)
         {
