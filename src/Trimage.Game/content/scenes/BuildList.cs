@@ -11,9 +11,17 @@ public static class BuildList
     /// <summary>The developer scene where every spell is cast in turn at practice targets.</summary>
     public const string CasterRange = CasterRangeScene.Name;
 
+    /// <summary>The offline battlefield, the first match scene.</summary>
+    public const string BattleFieldAI = BattleFieldAIScene.Name;
+
     /// <summary>Registers every scene not registered yet.</summary>
     public static void Register(GameWorld world)
     {
+        if (!world.Scenes.Exists(BattleFieldAI))
+        {
+            world.Scenes.Register(BattleFieldAI, new BattleFieldAIScene());
+        }
+
         if (!world.Scenes.Exists(Showcase))
         {
             world.Scenes.Register(Showcase, new ShowcaseScene());
