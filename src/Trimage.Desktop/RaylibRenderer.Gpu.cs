@@ -10,11 +10,12 @@ public sealed partial class RaylibRenderer
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>A mesh on the GPU: one part for plain meshes, one part per bone for skinned ones.</summary>
+    /// <summary>A mesh on the GPU: one piece per bone (skinned meshes) and per material part.</summary>
     private sealed class GpuMesh
     {
         public Mesh[] Parts = [];
         public int[] PartBone = [];
+        public int[] PartMaterial = [];
     }
 
     private GpuMesh Upload(EngineMesh mesh)
@@ -24,37 +25,34 @@ public sealed partial class RaylibRenderer
             return gpu;
         }
 
-        gpu = new GpuMesh();
-        if (mesh.BoneIndices is { } bones)
+        // Rigid skinning: group triangles by the bone of their first vertex, and by material part.
+        var bones = mesh.BoneIndices;
+        var groups = new Dictionary<(int Bone, int Part), List<int>>();
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
         {
-            // Rigid skinning: group triangles by the bone of their first vertex.
-            var byBone = new Dictionary<int, List<int>>();
-            for (var t = 0; t < mesh.Indices.Length; t += 3)
+            var key = (bones != null ? bones[mesh.Indices[t]] : -1, mesh.PartOf(t / 3));
+            if (!groups.TryGetValue(key, out var list))
             {
-                var b = bones[mesh.Indices[t]];
-                if (!byBone.TryGetValue(b, out var list))
-                {
-                    byBone[b] = list = new List<int>();
-                }
-
-                list.Add(mesh.Indices[t]);
-                list.Add(mesh.Indices[t + 1]);
-                list.Add(mesh.Indices[t + 2]);
+                groups[key] = list = new List<int>();
             }
 
-            gpu.Parts = new Mesh[byBone.Count];
-            gpu.PartBone = new int[byBone.Count];
-            var i = 0;
-            foreach (var (bone, list) in byBone)
-            {
-                gpu.Parts[i] = ToRaylibMesh(mesh, list);
-                gpu.PartBone[i++] = bone;
-            }
+            list.Add(mesh.Indices[t]);
+            list.Add(mesh.Indices[t + 1]);
+            list.Add(mesh.Indices[t + 2]);
         }
-        else
+
+        gpu = new GpuMesh
         {
-            gpu.Parts = [ToRaylibMesh(mesh, mesh.Indices)];
-            gpu.PartBone = [-1];
+            Parts = new Mesh[groups.Count],
+            PartBone = new int[groups.Count],
+            PartMaterial = new int[groups.Count],
+        };
+        var i = 0;
+        foreach (var ((bone, part), list) in groups)
+        {
+            gpu.Parts[i] = ToRaylibMesh(mesh, list);
+            gpu.PartBone[i] = bone;
+            gpu.PartMaterial[i++] = part;
         }
 
         _meshes[mesh] = gpu;

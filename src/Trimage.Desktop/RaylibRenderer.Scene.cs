@@ -155,10 +155,17 @@ public sealed partial class RaylibRenderer
         var gpu = Upload(mesh);
         var own = r.Transform.LocalToWorldMatrix;
         var materials = r.SharedMaterials;
-        var mat = materials.Count > 0 ? materials[0] : null;
-        ApplyMaterial(mat);
+        var applied = -2;
         for (var p = 0; p < gpu.Parts.Length; p++)
         {
+            // Each part takes the material of its index; parts past the list take the last one.
+            var m = Math.Min(gpu.PartMaterial[p], materials.Count - 1);
+            if (m != applied)
+            {
+                applied = m;
+                ApplyMaterial(m >= 0 ? materials[m] : null);
+            }
+
             var world = own;
             var b = gpu.PartBone[p];
             if (b >= 0 && mesh.BindPoses != null)
@@ -178,6 +185,13 @@ public sealed partial class RaylibRenderer
     private unsafe void ApplyMaterial(Engine.Rendering.Material? mat)
     {
         var color = mat?.Color ?? EngineColor.White;
+
+        // Opaque surfaces ignore the alpha of their colour (team tints carry alpha 0).
+        if (mat is { IsTransparent: false })
+        {
+            color = color.WithAlpha(1f);
+        }
+
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(mat?.MainTexture);
         var emission = mat == null ? Vector3.Zero : Rgb(mat.Emission);

@@ -14,6 +14,7 @@ public sealed class DisplaySettings
     private int _qualityLevel = 2;
     private int _antiAliasing;
     private bool _pointerLockedWindow;
+    private float _particleDensity = 1f;
 
     /// <summary>The quality level names, lowest first.</summary>
     public static readonly IReadOnlyList<string> QualityNames = ["Low", "Medium", "High", "VeryHigh"];
@@ -54,6 +55,16 @@ public sealed class DisplaySettings
     /// <summary>Shadow map size; kept for the settings file (the renderer draws no shadow maps).</summary>
     public int ShadowResolution { get; set; } = 2;
 
+    /// <summary>Whether objects cast shadows (the quality level's choice; the renderer draws them when it can).</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Share of every particle effect's particles that are made, 0 to 1 (bursts and rates alike).</summary>
+    public float ParticleDensity
+    {
+        get => _particleDensity;
+        set => _particleDensity = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
+    }
+
     /// <summary>0 full textures, 1 half, 2 quarter, 3 eighth.</summary>
     public int TextureLimit { get; set; }
 
@@ -68,6 +79,12 @@ public sealed class DisplaySettings
 
     /// <summary>Screen sizes the display offers, filled in by the desktop (largest last).</summary>
     public List<(int Width, int Height)> Resolutions { get; } = new() { (1280, 720), (1600, 900), (1920, 1080) };
+
+    /// <summary>
+    /// The screen's own resolution: the monitor's current mode, whatever size the window has.
+    /// The desktop fills it in when it opens the window.
+    /// </summary>
+    public (int Width, int Height) ScreenResolution { get; set; } = (1920, 1080);
 
     /// <summary>The size of the current window, as the desktop last saw it.</summary>
     public (int Width, int Height) CurrentWindowSize { get; set; } = (1280, 720);

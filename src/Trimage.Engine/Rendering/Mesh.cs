@@ -9,7 +9,8 @@ namespace Trimage.Engine.Rendering;
 /// <remarks>
 /// A skinned mesh also carries one bone index per vertex (rigid skinning: every vertex follows
 /// exactly one bone) and one bind pose per bone, the bone's world-to-local matrix at the moment
-/// the part was modelled. Meshes are assets: renderers share them, cloning never copies them.
+/// the part was modelled. A mesh may be split into parts (sub-meshes), each drawn with the
+/// renderer's material of the same index. Meshes are assets: renderers share them, cloning never copies them.
 /// </remarks>
 public sealed class Mesh
 {
@@ -67,6 +68,39 @@ public sealed class Mesh
 
     /// <summary>Names of the bones the indices refer to, in order (the rig's names).</summary>
     public string[]? BoneNames { get; private set; }
+
+    /// <summary>For meshes of several parts: the part of each triangle; null when the whole mesh is part 0.</summary>
+    public int[]? TriangleParts { get; private set; }
+
+    /// <summary>How many parts (and so materials) the mesh has; at least 1.</summary>
+    public int PartCount { get; private set; } = 1;
+
+    /// <summary>The part triangle <paramref name="triangle"/> belongs to.</summary>
+    public int PartOf(int triangle) => TriangleParts?[triangle] ?? 0;
+
+    /// <summary>Splits the mesh into parts: one part index per triangle.</summary>
+    public Mesh WithParts(int[] triangleParts)
+    {
+        if (triangleParts.Length != TriangleCount)
+        {
+            throw new ArgumentException("One part index per triangle.", nameof(triangleParts));
+        }
+
+        var count = 1;
+        foreach (var p in triangleParts)
+        {
+            if (p < 0)
+            {
+                throw new ArgumentOutOfRangeException(nameof(triangleParts), p, "Part indices start at 0.");
+            }
+
+            count = Math.Max(count, p + 1);
+        }
+
+        TriangleParts = triangleParts;
+        PartCount = count;
+        return this;
+    }
 
     /// <summary>Makes this a rigidly skinned mesh.</summary>
     public Mesh WithSkin(int[] boneIndices, Matrix4x4[] bindPoses, string[] boneNames)

@@ -19,12 +19,16 @@ public sealed partial class MeshBuilder
     private readonly List<Vector2> _uv = new();
     private readonly List<int> _indices = new();
     private readonly List<int> _bones = new();
+    private readonly List<int> _parts = new();
 
     /// <summary>Applied to every position (and direction) added from now on.</summary>
     public Matrix4x4 Transform { get; set; } = Matrix4x4.Identity;
 
     /// <summary>The bone index given to vertices added from now on.</summary>
     public int Bone { get; set; }
+
+    /// <summary>The part (material index) given to triangles added from now on.</summary>
+    public int Part { get; set; }
 
     public int VertexCount => _positions.Count;
 
@@ -55,6 +59,7 @@ public sealed partial class MeshBuilder
         _indices.Add(start);
         _indices.Add(start + 1);
         _indices.Add(start + 2);
+        _parts.Add(Part);
     }
 
     /// <summary>A four-cornered face a, b, c, d (in order around its edge).</summary>
@@ -228,8 +233,11 @@ public sealed partial class MeshBuilder
         }
     }
 
-    public Mesh Build(string name) =>
-        new(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray(), _uv.ToArray(), _indices.ToArray());
+    public Mesh Build(string name)
+    {
+        var mesh = new Mesh(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray(), _uv.ToArray(), _indices.ToArray());
+        return _parts.Exists(static p => p != 0) ? mesh.WithParts(_parts.ToArray()) : mesh;
+    }
 
     /// <summary>Builds a rigidly skinned mesh: vertex bones as set with <see cref="Bone"/>.</summary>
     public Mesh BuildSkinned(string name, Matrix4x4[] bindPoses, string[] boneNames) =>

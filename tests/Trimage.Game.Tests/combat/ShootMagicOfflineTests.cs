@@ -270,6 +270,8 @@ public class ShootMagicOfflineTests
         public bool InRoom => true;
 
         public INetworkView? ViewOf(SceneObject obj) => obj.Name == "Caster" ? view : null;
+
+        public bool Connect() => true;
     }
 
     [Fact]

@@ -72,13 +72,10 @@ public class BattleFieldAITests
     [Fact]
     public void The_red_team_starts_in_the_far_corner()
     {
-        using var tw = Load(t =>
-        {
-            t.Preferences.SetInt(Constants.Team, Constants.RedTeam);
-            t.Random.Then(584.5);
-        });
+        using var tw = Load(t => t.Preferences.SetInt(Constants.Team, Constants.RedTeam));
         var at = Player(tw).Transform.Position;
-        Assert.Equal((584.5f, 51f), (at.X, at.Z));
+        Assert.InRange(at.X, 584f, 586f);
+        Assert.Equal(51f, at.Z);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public static class BodyMeshes
         Add(d, "Mesh_male_head", new SkinnedPart()
             .On("Head", Limbs.Head(new Vector3(0, 0.13f, 0.005f), new Vector3(0.22f, 0.25f, 0.22f), W))
             .On("Head", Limbs.Box(new Vector3(0, 0.11f, 0.125f), new Vector3(0.04f, 0.05f, 0.04f), W))
-            .On("Neck", Limbs.Hanging(0.1f, 0.05f, 0.055f, W, 6)));
+            .On("Neck", Neck(0.055f, 0.05f, 6)));
         Add(d, "Mesh_male_torso", new SkinnedPart()
             .On("Chest", b => b.AddFrustum(new Vector3(0, -0.04f, 0), 0.14f, 0.18f, 0.3f, 7, W), Matrix4x4.CreateScale(1f, 1f, 0.62f))
             .On("Spine", b => b.AddFrustum(new Vector3(0, -0.04f, 0), 0.13f, 0.14f, 0.22f, 7, W), Matrix4x4.CreateScale(1f, 1f, 0.62f)));
@@ -33,7 +33,7 @@ public static class BodyMeshes
         Add(d, "Mesh_female_head", new SkinnedPart()
             .On("Head", Limbs.Head(new Vector3(0, 0.125f, 0.005f), new Vector3(0.2f, 0.235f, 0.2f), W))
             .On("Head", Limbs.Box(new Vector3(0, 0.105f, 0.115f), new Vector3(0.03f, 0.04f, 0.03f), W)));
-        Add(d, "Mesh_female_neck", new SkinnedPart().On("Neck", Limbs.Hanging(0.1f, 0.04f, 0.045f, W, 6)));
+        Add(d, "Mesh_female_neck", new SkinnedPart().On("Neck", Neck(0.045f, 0.04f, 6)));
         Add(d, "Mesh_female_torso", new SkinnedPart()
             .On("Chest", b => b.AddFrustum(new Vector3(0, -0.04f, 0), 0.12f, 0.145f, 0.3f, 7, W), Matrix4x4.CreateScale(1f, 1f, 0.66f))
             .On("Spine", b => b.AddFrustum(new Vector3(0, -0.06f, 0), 0.15f, 0.11f, 0.24f, 7, W), Matrix4x4.CreateScale(1f, 1f, 0.66f)));
@@ -46,7 +46,7 @@ public static class BodyMeshes
         Add(d, "Mesh_skeleton_head", new SkinnedPart()
             .On("Head", Limbs.Head(new Vector3(0, 0.13f, 0.01f), new Vector3(0.21f, 0.23f, 0.21f), W))
             .On("Head", Limbs.Box(new Vector3(0, 0.02f, 0.05f), new Vector3(0.14f, 0.06f, 0.12f), W))
-            .On("Neck", Limbs.Hanging(0.1f, 0.022f, 0.022f, W, 5)));
+            .On("Neck", Neck(0.022f, 0.022f, 5)));
         Add(d, "Mesh_skeleton_torso", Ribs());
         Add(d, "Mesh_skeleton_arms", new SkinnedPart()
             .Both("UpperArm_R", Limbs.Hanging(0.29f, 0.022f, 0.02f, W, 5))
@@ -65,6 +65,9 @@ public static class BodyMeshes
         .On("Head", Limbs.Box(new Vector3(0.05f, 0.16f, 0.112f), new Vector3(0.045f, 0.03f, 0.01f), W))
         .On("Head", Limbs.Box(new Vector3(-0.05f, 0.16f, 0.112f), new Vector3(0.045f, 0.03f, 0.01f), W))
         .Build("Eyes");
+
+    /// <summary>A neck from just inside the collar up into the head, so the head never floats.</summary>
+    private static Action<MeshBuilder> Neck(float bottom, float top, int sides) => b => b.AddFrustum(new Vector3(0, -0.03f, 0), bottom, top, 0.12f, sides, W);
 
     private static SkinnedPart Hands(float size) => new SkinnedPart()
         .Both("Hand_R", b =>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trimage.Engine;
-using Trimage.Engine.Audio;
 using Trimage.Engine.Navigation;
 using Trimage.Engine.Physics;
 using Trimage.Engine.Rendering;
@@ -53,7 +52,7 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
 
         yield return 0.6f;
 
-        MatchHud.Build(world, out var numbers);
+        MatchHud.Build(world, world.CreateObject("Match"), out var numbers);
         var camera = Camera(world);
         var look = new MageLook(0, world.Preferences.MageType(), 8);
         var player = PlayerMage.Build(world, templates, new Vector3(41f, 7.34f, 772f), StartYaw, look, camera.GetComponent<Camera>(), mapCode: 0);
@@ -66,7 +65,6 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
         yield return 0.8f;
 
         Dummies(world, field, templates, numbers, player.Transform);
-        PauseMenu.Add(world);
         world.CreateObject("Navigation").AddComponent<MapNavigation>();
         yield return 1f;
     }
@@ -105,14 +103,6 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
             c.BackgroundColor = Palette.Sky;
             c.NearClip = 0.5f;
             c.FarClip = 1200f;
-        });
-        cam.AddComponent<AudioSource>(a =>
-        {
-            a.Clip = world.Resources.Load<AudioClip>("Music/battle");
-            a.Loop = true;
-            a.Volume = 0.3f;
-            a.OutputGroup = "Music";
-            a.PlayOnEnable = true;
         });
         return cam;
     }

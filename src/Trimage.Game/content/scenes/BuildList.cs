@@ -14,22 +14,27 @@ public static class BuildList
     /// <summary>The offline battlefield, the first match scene.</summary>
     public const string BattleFieldAI = BattleFieldAIScene.Name;
 
-    /// <summary>Registers every scene not registered yet.</summary>
+    /// <summary>Registers every scene not registered yet: the intro first (build index 0), then the main menu.</summary>
     public static void Register(GameWorld world)
     {
-        if (!world.Scenes.Exists(BattleFieldAI))
+        Add(world, IntroScene.Name, () => new IntroScene());
+        Add(world, StartGameScene.Name, () => new StartGameScene());
+        Add(world, CharCreateScene.Name, () => new CharCreateScene());
+        Add(world, BattleFieldAI, () => new BattleFieldAIScene());
+        Add(world, Showcase, () => new ShowcaseScene());
+        Add(world, CasterRange, () => new CasterRangeScene());
+        for (var page = 0; page < WardrobeScene.Pages.Length; page++)
         {
-            world.Scenes.Register(BattleFieldAI, new BattleFieldAIScene());
+            var p = page;
+            Add(world, WardrobeScene.Pages[p], () => new WardrobeScene(p));
         }
+    }
 
-        if (!world.Scenes.Exists(Showcase))
+    private static void Add(GameWorld world, string name, Func<Engine.Scenes.ISceneBuilder> make)
+    {
+        if (!world.Scenes.Exists(name))
         {
-            world.Scenes.Register(Showcase, new ShowcaseScene());
-        }
-
-        if (!world.Scenes.Exists(CasterRange))
-        {
-            world.Scenes.Register(CasterRange, new CasterRangeScene());
+            world.Scenes.Register(name, make());
         }
     }
 }

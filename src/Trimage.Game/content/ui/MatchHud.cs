@@ -24,10 +24,14 @@ public static class MatchHud
     public const float MarkerRadius = 5f;
 
     /// <summary>Builds the HUD; the result panel is added last, where the result screen expects it.</summary>
-    public static GameOverController Build(GameWorld world) => Build(world, out _);
+    public static GameOverController Build(GameWorld world) => Build(world, null, out _);
 
-    /// <summary>Builds the HUD and hands back the damage-number display (scene lookups do not work while a scene is being built).</summary>
-    public static GameOverController Build(GameWorld world, out FadeAndDie numbers)
+    /// <summary>
+    /// Builds the HUD, with the front end's match menus (pause, settings, frame counter, music)
+    /// when <paramref name="menusOwner"/> is given, and hands back the damage-number display
+    /// (scene lookups do not work while a scene is being built).
+    /// </summary>
+    public static GameOverController Build(GameWorld world, SceneObject? menusOwner, out FadeAndDie numbers)
     {
         var art = ArtKit.Of(world);
         var theme = UiSystem.Of(world).Theme;
@@ -78,6 +82,11 @@ public static class MatchHud
         Marker(world);
         numbers = DamageNumbers.Add(world);
         numbers.GetComponent<TextMesh>()!.CharacterSize = 4f;
+        if (menusOwner != null)
+        {
+            MatchMenus.Add(canvas, menusOwner);
+        }
+
         return ResultPanel.Add(canvas);
     }
 
