@@ -89,7 +89,7 @@ public sealed class CreatorHud : Behaviour
         if (tabs.Count > 3)
         {
             tabs[3].Interactable = male;
-            tabs[3].DisabledReason = male ? "" : "Only the male body has facial hair";
+            tabs[3].DisabledReason = male ? "" : "For the male body only";
         }
 
         if (caption != null)
