@@ -16,7 +16,7 @@ public sealed class NetPlayer
     }
 
     /// <summary>The player's number in the room, from 1 in the order of joining; 0 outside a room.</summary>
-    public int ActorNumber { get; }
+    public int ActorNumber { get; internal set; }
 
     public bool IsLocal { get; }
 

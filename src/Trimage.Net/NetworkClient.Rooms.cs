@@ -50,7 +50,7 @@ public sealed partial class NetworkClient
     public NetRoom? CurrentRoom { get; private set; }
 
     /// <summary>This client's player: in a room, its member; before, the holder of the properties that go with the next join.</summary>
-    public NetPlayer LocalPlayer { get; private set; }
+    public NetPlayer LocalPlayer { get; }
 
     /// <summary>The room's players in room order; empty outside a room.</summary>
     public IReadOnlyList<NetPlayer> PlayerList => CurrentRoom?.Players ?? [];
@@ -179,20 +179,30 @@ public sealed partial class NetworkClient
         var epoch = r.ReadUShort();
         int count = r.ReadUShort();
         var room = new NetRoom(this, name, max, visible, open, cleanup, props) { MasterClientId = master, Scene = scene, Epoch = epoch };
-        NetPlayer? local = null;
+        var players = new List<(int Actor, NetProperties Properties)>(count);
         for (var i = 0; i < count; i++)
         {
-            var a = r.ReadInt();
-            var p = new NetPlayer(this, a, a == actor, r.ReadProperties());
-            room.Add(p);
-            if (a == actor)
-            {
-                local = p;
-            }
+            players.Add((r.ReadInt(), r.ReadProperties()));
         }
 
         r.ExpectEnd();
-        LocalPlayer = local ?? new NetPlayer(this, actor, true, LocalPlayer.Properties);
+
+        // The local player stays the same object from before the join, now with its number and
+        // the properties as the server took them.
+        LocalPlayer.ActorNumber = actor;
+        foreach (var (a, p) in players)
+        {
+            if (a == actor)
+            {
+                LocalPlayer.Properties = p;
+                room.Add(LocalPlayer);
+            }
+            else
+            {
+                room.Add(new NetPlayer(this, a, false, p));
+            }
+        }
+
         CurrentRoom = room;
         InLobby = false;
         State = ClientState.InRoom;
@@ -309,12 +319,8 @@ public sealed partial class NetworkClient
     /// <summary>Forgets the room; networked objects stay in the scene as plain objects.</summary>
     private void ClearRoom()
     {
-        if (CurrentRoom != null)
-        {
-            // Local properties outlive the room and go with the next join.
-            LocalPlayer = new NetPlayer(this, 0, true, LocalPlayer.Properties.Clone());
-        }
-
+        // Local properties outlive the room and go with the next join.
+        LocalPlayer.ActorNumber = 0;
         CurrentRoom = null;
         _held.Clear();
         _pendingEpoch = -1;

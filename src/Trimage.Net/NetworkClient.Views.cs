@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trimage.Engine;
 using Trimage.Net.Protocol;
-using Trimage.Net.Transport;
 
 namespace Trimage.Net;
 
@@ -11,23 +10,8 @@ public sealed partial class NetworkClient
     private readonly List<NetworkView> _viewList = new();
     private readonly Dictionary<int, SceneObject> _instantiated = new();
     private readonly List<NetworkView> _scratchViews = new();
-    private List<byte[]> _held = new();
-    private List<byte[]> _draining = new();
     private int _nextViewId = 1;
     private int _nextOfflineViewId = NetProtocol.ViewIdsPerActor - 1;
-    private ushort _epoch;
-    private int _pendingEpoch = -1;
-    private string? _pendingScene;
-    private double _nextSendTime;
-
-    /// <summary>Clients follow the master's scene loads (on by default).</summary>
-    public bool AutomaticallySyncScene { get; set; } = true;
-
-    /// <summary>Transform updates per second sent for each owned view.</summary>
-    public int SendRate { get; set; } = 20;
-
-    /// <summary>How far behind the stream remote objects are shown, in seconds (two updates at 20 per second).</summary>
-    public double InterpolationDelay { get; set; } = 0.1;
 
     /// <summary>Registered views, for diagnostics.</summary>
     public int ViewCount => _viewList.Count;
@@ -162,122 +146,6 @@ public sealed partial class NetworkClient
         SendReliable(w);
         _instantiated.Remove(view.InstantiationId);
         _world.Destroy(obj);
-    }
-
-    /// <summary>
-    /// Loads a scene for the whole room: the master loads it and every client follows, then the new
-    /// scene's networked objects and buffered calls replay on each. Outside a room it is a plain load.
-    /// </summary>
-    /// <returns>False when this client is in a room but not its master, or the scene is unknown.</returns>
-    public bool LoadLevel(string sceneName)
-    {
-        if (!_world.Scenes.Exists(sceneName))
-        {
-            _world.Log.Error($"Network: scene '{sceneName}' is not in the build list.");
-            return false;
-        }
-
-        if (!InRoom)
-        {
-            return _world.Scenes.Load(sceneName);
-        }
-
-        if (!IsMasterClient)
-        {
-            _world.Log.Warning($"Network: only the master loads scenes for the room ('{sceneName}').");
-            return false;
-        }
-
-        var w = _writer.Begin(MessageType.LoadScene);
-        w.PutString(sceneName);
-        SendReliable(w);
-        var room = CurrentRoom!;
-        room.Epoch++;
-        room.Scene = sceneName;
-        _pendingEpoch = room.Epoch;
-        _pendingScene = sceneName;
-        return _world.Scenes.Load(sceneName);
-    }
-
-    private void OnSceneLoad(ref PacketReader r)
-    {
-        var scene = r.ReadString();
-        var epoch = r.ReadUShort();
-        r.ExpectEnd();
-        if (CurrentRoom == null)
-        {
-            return;
-        }
-
-        CurrentRoom.Scene = scene;
-        CurrentRoom.Epoch = epoch;
-        FollowScene(scene, epoch, false);
-    }
-
-    /// <summary>On joining: a room that is already in a scene is followed into it.</summary>
-    private void EnterRoomScene(NetRoom room)
-    {
-        if (room.Epoch == 0 || room.Scene.Length == 0)
-        {
-            _epoch = room.Epoch;
-            return;
-        }
-
-        FollowScene(room.Scene, room.Epoch, true);
-    }
-
-    private void FollowScene(string scene, ushort epoch, bool skipIfLoaded)
-    {
-        var alreadyThere = skipIfLoaded && _world.Scenes.ActiveScene.Name == scene;
-        if (!AutomaticallySyncScene || alreadyThere || !_world.Scenes.Exists(scene))
-        {
-            if (AutomaticallySyncScene && !alreadyThere)
-            {
-                _world.Log.Error($"Network: the room's scene '{scene}' is not in the build list.");
-            }
-
-            _epoch = epoch;
-            _pendingEpoch = -1;
-            return;
-        }
-
-        // What the room does in the new scene waits here until the scene has loaded.
-        _pendingEpoch = epoch;
-        _pendingScene = scene;
-        _world.Scenes.Load(scene);
-    }
-
-    /// <summary>
-    /// Whether traffic of scene <paramref name="epoch"/> is handled now: traffic of the current scene
-    /// is, traffic of the scene being loaded waits for it, anything older is stale.
-    /// </summary>
-    private bool Gate(ushort epoch, ReadOnlySpan<byte> packet)
-    {
-        if (_pendingEpoch >= 0 && epoch == _pendingEpoch)
-        {
-            _held.Add(packet.ToArray());
-            return false;
-        }
-
-        return epoch == _epoch && InRoom;
-    }
-
-    private void DrainHeld()
-    {
-        (_held, _draining) = (_draining, _held);
-        foreach (var packet in _draining)
-        {
-            try
-            {
-                Handle(packet);
-            }
-            catch (MalformedPacketException e)
-            {
-                _world.Log.Warning($"Network: unreadable held {(MessageType)packet[0]} dropped ({e.Message}).");
-            }
-        }
-
-        _draining.Clear();
     }
 
     internal void RegisterView(NetworkView view)
@@ -429,98 +297,6 @@ public sealed partial class NetworkClient
         if (_instantiated.Remove(firstId, out var obj))
         {
             _world.Destroy(obj);
-        }
-    }
-
-    private void OnTransformRelayed(ReadOnlySpan<byte> data, ref PacketReader r)
-    {
-        var epoch = r.ReadUShort();
-        var viewId = r.ReadInt();
-        var sequence = r.ReadUShort();
-        var time = r.ReadFloat();
-        var position = r.ReadVector3();
-        var rotation = r.ReadQuaternion();
-        r.ExpectEnd();
-
-        // A stream is never held for a scene still loading: the next update will do.
-        if (epoch != _epoch || _pendingEpoch >= 0 || !_views.TryGetValue(viewId, out var view) || view.IsMine)
-        {
-            return;
-        }
-
-        view.Snapshots.Add(sequence, time, _world.Time.RealTimeAsDouble, position, rotation);
-    }
-
-    /// <summary>Moves every remote copy to where its stream says it is now.</summary>
-    private void ApplyRemoteTransforms()
-    {
-        if (!InRoom)
-        {
-            return;
-        }
-
-        var now = _world.Time.RealTimeAsDouble;
-        for (var i = 0; i < _viewList.Count; i++)
-        {
-            var view = _viewList[i];
-            if (!view.SyncTransform || !view.Snapshots.HasSamples || view.IsMine)
-            {
-                continue;
-            }
-
-            view.Snapshots.Sample(now, InterpolationDelay, out var position, out var rotation);
-            view.Transform.SetPositionAndRotation(position, rotation);
-        }
-    }
-
-    /// <summary>Sends the pose of every owned, moving view, <see cref="SendRate"/> times a second.</summary>
-    private void StreamOwnedTransforms()
-    {
-        if (!InRoom || _transport == null || _pendingEpoch >= 0)
-        {
-            return;
-        }
-
-        var now = _world.Time.RealTimeAsDouble;
-        if (now < _nextSendTime)
-        {
-            return;
-        }
-
-        var interval = 1.0 / Math.Max(1, SendRate);
-        _nextSendTime = Math.Max(_nextSendTime + interval, now - interval);
-        for (var i = 0; i < _viewList.Count; i++)
-        {
-            var view = _viewList[i];
-            if (!view.SyncTransform || view.ViewId == 0 || !view.IsMine || !view.SceneObject.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            var t = view.Transform;
-            var position = t.Position;
-            var rotation = t.Rotation;
-
-            // A pose that stopped changing is sent once more (so copies see the object come to rest
-            // rather than carry on at its last speed), then once a second for late joiners.
-            var unchanged = position == view.LastSentPosition && rotation == view.LastSentRotation;
-            if (unchanged && view.RestSent && now - view.LastSentTime < 1.0)
-            {
-                continue;
-            }
-
-            view.RestSent = unchanged;
-            view.LastSentPosition = position;
-            view.LastSentRotation = rotation;
-            view.LastSentTime = now;
-            var w = _writer.Begin(MessageType.Transform);
-            w.PutUShort(_epoch);
-            w.PutInt(view.ViewId);
-            w.PutUShort(view.SendSequence++);
-            w.PutFloat((float)now);
-            w.PutVector3(position);
-            w.PutQuaternion(rotation);
-            _transport.Send(w.Written, NetDelivery.UnreliableSequenced);
         }
     }
 }

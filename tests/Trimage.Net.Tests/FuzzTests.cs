@@ -116,7 +116,7 @@ public class FuzzTests
             {
                 _greeted = true;
                 _peer.SendHello("1", "", "Mage");
-                _peer.Send(RawPackets.JoinOrCreate(_room));
+                _peer.Send(ClientPackets.JoinOrCreate(_room));
                 sent += 2;
             }
 
@@ -136,21 +136,21 @@ public class FuzzTests
             switch (r.Range(0, 12))
             {
                 case 0:
-                    return RawPackets.Call(view, Methods[r.Range(0, Methods.Length)], (RpcTarget)r.Range(0, 6), r.Range(-5, 5), "s" + r.Range(0, 99));
+                    return ClientPackets.Call(view, Methods[r.Range(0, Methods.Length)], (RpcTarget)r.Range(0, 6), r.Range(-5, 5), "s" + r.Range(0, 99));
                 case 1:
-                    return RawPackets.Call(view, "SetStats", (RpcTarget)r.Range(0, 5), 1, "fuzz", r.Range(0, 1000));
+                    return ClientPackets.Call(view, "SetStats", (RpcTarget)r.Range(0, 5), 1, "fuzz", r.Range(0, 1000));
                 case 2:
-                    return RawPackets.Transform(view, (ushort)r.Range(0, 65536), new Vector3(r.Range(-1e6f, 1e6f), 0, 0));
+                    return ClientPackets.Transform(view, (ushort)r.Range(0, 65536), new Vector3(r.Range(-1e6f, 1e6f), 0, 0));
                 case 3:
-                    return RawPackets.Instantiate(r.Range(0, 2) == 0 ? "Mage" : "Banner", r.Range(1, 8) * NetProtocol.ViewIdsPerActor + r.Range(0, 20), (byte)r.Range(0, 20), r.Range(0, 2) == 0);
+                    return ClientPackets.Instantiate(r.Range(0, 2) == 0 ? "Mage" : "Banner", r.Range(1, 8) * NetProtocol.ViewIdsPerActor + r.Range(0, 20), (byte)r.Range(0, 20), r.Range(0, 2) == 0);
                 case 4:
-                    return RawPackets.SetPlayerProperties(r.Range(0, 6), r.Range(0, 2) == 0 ? "Team" : "Name", r.Range(0, 3));
+                    return ClientPackets.SetPlayerProperties(r.Range(0, 6), r.Range(0, 2) == 0 ? "Team" : "Name", r.Range(0, 3));
                 case 5:
                     var w = new PacketWriter().Begin(MessageType.SetRoomProperties);
                     w.PutProperties(new NetProperties().Set("round", -1));
                     return w.Written.ToArray();
                 case 6:
-                    return RawPackets.JoinOrCreate(r.Range(0, 2) == 0 ? "1" : "r" + r.Range(0, 50), (byte)r.Range(0, 20));
+                    return ClientPackets.JoinOrCreate(r.Range(0, 2) == 0 ? "1" : "r" + r.Range(0, 50), (byte)r.Range(0, 20));
                 case 7:
                     var d = new PacketWriter().Begin(MessageType.Destroy);
                     d.PutUShort(0);
@@ -163,14 +163,9 @@ public class FuzzTests
                 case 9:
                     return [(byte)r.Range(1, 15)];
                 case 10:
-                    var h = new PacketWriter().Begin(MessageType.Hello);
-                    h.PutUShort((ushort)r.Range(0, 3));
-                    h.PutString("1");
-                    h.PutString(r.Range(0, 2) == 0 ? "" : "mars");
-                    h.PutStrings(["Mage"]);
-                    return h.Written.ToArray();
+                    return ClientPackets.Hello("1", r.Range(0, 2) == 0 ? "" : "mars", ["Mage"], (ushort)r.Range(0, 3));
                 default:
-                    return RawPackets.ForgedRelay(1, view, "SetStats", 1, "a", 0);
+                    return ClientPackets.ForgedRelay(1, view, "SetStats", 1, "a", 0);
             }
         }
 

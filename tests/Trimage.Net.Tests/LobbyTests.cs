@@ -148,12 +148,7 @@ public class LobbyTests
         using var rig = new NetTestRig();
         var raw = rig.AddRawPeer();
         rig.RunUntil(() => raw.IsConnected, "the raw peer to connect");
-        var w = new PacketWriter().Begin(MessageType.Hello);
-        w.PutUShort(NetProtocol.Version + 1);
-        w.PutString("1");
-        w.PutString("");
-        w.PutStrings(Array.Empty<string>());
-        raw.Send(w);
+        raw.Send(ClientPackets.Hello("1", "", [], NetProtocol.Version + 1));
         rig.RunUntil(() => raw.DisconnectedBecause != null, "the server to drop it");
         Assert.Equal(DisconnectCause.ProtocolMismatch, raw.DisconnectedBecause);
     }

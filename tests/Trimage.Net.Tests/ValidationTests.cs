@@ -14,8 +14,8 @@ public class ValidationTests
         var a = rig.Player("a");
         var b = rig.Player("b");
         var raw = rig.RawInRoom();
-        raw.Send(RawPackets.ForgedRelay(1, NetContent.ControllerViewId, "SetStats", 1, "I am a", 0));
-        raw.Send(RawPackets.Call(NetContent.ControllerViewId, "SetStats", RpcTarget.Others, 2, "honest", 0));
+        raw.Send(ClientPackets.ForgedRelay(1, NetContent.ControllerViewId, "SetStats", 1, "I am a", 0));
+        raw.Send(ClientPackets.Call(NetContent.ControllerViewId, "SetStats", RpcTarget.Others, 2, "honest", 0));
         rig.Settle();
 
         Assert.Equal(["SetStats(2,honest,0) from 3"], b.Controller().Calls);
@@ -41,7 +41,7 @@ public class ValidationTests
         var raw = rig.RawInRoom();
         for (ushort s = 1; s < 5; s++)
         {
-            raw.Send(RawPackets.Transform(id, s, new Vector3(999, 0, 0)));
+            raw.Send(ClientPackets.Transform(id, s, new Vector3(999, 0, 0)));
         }
 
         rig.Settle(10);
@@ -104,15 +104,15 @@ public class ValidationTests
         var a = rig.Player("a");
         var raw = rig.RawInRoom();
         var own = 2 * NetProtocol.ViewIdsPerActor + 1;
-        raw.Send(RawPackets.Instantiate("Banner", own, 1));
-        raw.Send(RawPackets.Instantiate("Mage", NetProtocol.ViewIdsPerActor + 50));
-        raw.Send(RawPackets.Instantiate("Mage", 3 * NetProtocol.ViewIdsPerActor - 1));
-        raw.Send(RawPackets.Instantiate("Mage", own, 17));
-        raw.Send(RawPackets.Instantiate("Mage", own, 2, roomObject: true));
-        raw.Send(RawPackets.Instantiate("Mage", own));
-        raw.Send(RawPackets.Instantiate("Mage", own + 1));
-        raw.Send(RawPackets.Instantiate("Mage", own + 10));
-        raw.Send(RawPackets.Instantiate("Mage", own + 20));
+        raw.Send(ClientPackets.Instantiate("Banner", own, 1));
+        raw.Send(ClientPackets.Instantiate("Mage", NetProtocol.ViewIdsPerActor + 50));
+        raw.Send(ClientPackets.Instantiate("Mage", 3 * NetProtocol.ViewIdsPerActor - 1));
+        raw.Send(ClientPackets.Instantiate("Mage", own, 17));
+        raw.Send(ClientPackets.Instantiate("Mage", own, 2, roomObject: true));
+        raw.Send(ClientPackets.Instantiate("Mage", own));
+        raw.Send(ClientPackets.Instantiate("Mage", own + 1));
+        raw.Send(ClientPackets.Instantiate("Mage", own + 10));
+        raw.Send(ClientPackets.Instantiate("Mage", own + 20));
         rig.Settle();
 
         // Refused: an unannounced template, someone else's ids, ids past the range, too many views,
@@ -133,8 +133,8 @@ public class ValidationTests
         using var rig = new NetTestRig();
         var a = rig.Player("a");
         var raw = rig.RawInRoom();
-        raw.Send(RawPackets.Call(NetContent.ControllerViewId, new string('m', methodLength), RpcTarget.Others, new string('s', argumentLength)));
-        raw.Send(RawPackets.Call(NetContent.ControllerViewId, "Animate", RpcTarget.Others, 5, "ok"));
+        raw.Send(ClientPackets.Call(NetContent.ControllerViewId, new string('m', methodLength), RpcTarget.Others, new string('s', argumentLength)));
+        raw.Send(ClientPackets.Call(NetContent.ControllerViewId, "Animate", RpcTarget.Others, 5, "ok"));
         rig.Settle();
         Assert.Equal(["Animate(5,ok)"], a.Controller().Calls);
         Assert.Contains(rig.ServerLogLines.Lines, l => l.Message.Contains("malformed Call"));
@@ -147,7 +147,7 @@ public class ValidationTests
         using var rig = new NetTestRig(new ServerSettings { MaxViolations = 20 });
         var a = rig.Player("a");
         var raw = rig.RawInRoom();
-        var good = RawPackets.Call(NetContent.ControllerViewId, "Animate", RpcTarget.Others, 5, "ok");
+        var good = ClientPackets.Call(NetContent.ControllerViewId, "Animate", RpcTarget.Others, 5, "ok");
         raw.Send(good[..^2]);
         raw.Send([.. good, 0]);
         raw.Send(new byte[20_000]);
@@ -177,7 +177,7 @@ public class ValidationTests
         rig.Step(50);
         for (var i = 0; i < 100; i++)
         {
-            raw.Send(RawPackets.Call(NetContent.ControllerViewId, "Animate", RpcTarget.Others, i, "x"));
+            raw.Send(ClientPackets.Call(NetContent.ControllerViewId, "Animate", RpcTarget.Others, i, "x"));
         }
 
         rig.Settle(2);
@@ -191,7 +191,7 @@ public class ValidationTests
         using var rig = new NetTestRig();
         var raw = rig.AddRawPeer();
         rig.RunUntil(() => raw.IsConnected, "the raw peer to connect");
-        raw.Send(RawPackets.JoinOrCreate("1"));
+        raw.Send(ClientPackets.JoinOrCreate("1"));
         rig.Settle();
         Assert.Equal(0, rig.Server.RoomCount);
         Assert.Empty(raw.Received);

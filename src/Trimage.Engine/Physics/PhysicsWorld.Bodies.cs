@@ -19,6 +19,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Registered triggers on static or kinematic bodies; without them solid kinematic bodies skip their overlap search.</summary>
     private int _nonDynamicTriggers;
 
+    /// <summary>Registered triggers on dynamic bodies, which meet terrain through our own test.</summary>
+    private int _dynamicTriggers;
+
     internal void Register(Collider c)
     {
         if (c.Entry != null || c.IsDestroyed || _disposed)
@@ -75,6 +78,14 @@ public sealed partial class PhysicsWorld
         var entry = c.Entry;
         if (entry == null)
         {
+            return;
+        }
+
+        if (_disposed)
+        {
+            // The library's world is gone with everything in it.
+            c.Entry = null;
+            c.Id = 0;
             return;
         }
 
@@ -138,6 +149,12 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        if (_disposed)
+        {
+            rb.Entry = null;
+            return;
+        }
+
         var obj = rb.SceneObject;
         var leaving = obj.IsDestroyed || !obj.IsLive || !obj.ActiveInHierarchy;
         _scratchColliders.Clear();
@@ -161,85 +178,13 @@ public sealed partial class PhysicsWorld
         DestroyEntry(entry);
     }
 
-    internal void KinematicChanged(Rigidbody rb)
+    /// <summary>The trigger switch is about to change.</summary>
+    internal void ColliderModeChanging(Collider c)
     {
-        var entry = rb.Entry;
-        if (entry == null)
+        if (c.Entry is { } entry)
         {
-            return;
+            CountTrigger(entry, c, -1);
         }
-
-        CountTriggers(entry, -1);
-        RemoveFromList(entry);
-        entry.Kind = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        entry.Body.MotionType = entry.Kind;
-        AddToList(entry);
-        CountTriggers(entry, +1);
-        if (entry.IsDynamic)
-        {
-            ApplyMass(rb);
-        }
-
-        rb.ClearPending();
-    }
-
-    internal void ApplyMass(Rigidbody rb)
-    {
-        if (rb.Entry is { } entry)
-        {
-            entry.Body.SetMassInertia(rb.Mass);
-        }
-    }
-
-    internal void ApplyDamping(Rigidbody rb)
-    {
-        if (rb.Entry is { } entry)
-        {
-            var dt = _game.Time.FixedDeltaTime;
-            entry.Body.Damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
-        }
-    }
-
-    internal void ApplyConstraints(Rigidbody rb)
-    {
-        if (rb.Entry is not { } entry)
-        {
-            return;
-        }
-
-        var c = rb.Constraints;
-        var axes = MotionAxes.All;
-        if ((c & RigidbodyConstraints.FreezePositionX) != 0)
-        {
-            axes &= ~MotionAxes.LinearX;
-        }
-
-        if ((c & RigidbodyConstraints.FreezePositionY) != 0)
-        {
-            axes &= ~MotionAxes.LinearY;
-        }
-
-        if ((c & RigidbodyConstraints.FreezePositionZ) != 0)
-        {
-            axes &= ~MotionAxes.LinearZ;
-        }
-
-        if ((c & RigidbodyConstraints.FreezeRotationX) != 0)
-        {
-            axes &= ~MotionAxes.AngularX;
-        }
-
-        if ((c & RigidbodyConstraints.FreezeRotationY) != 0)
-        {
-            axes &= ~MotionAxes.AngularY;
-        }
-
-        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0)
-        {
-            axes &= ~MotionAxes.AngularZ;
-        }
-
-        entry.Body.AllowedMotion = axes;
     }
 
     /// <summary>The trigger switch changed: the collider's pairs start afresh.</summary>
@@ -251,11 +196,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        if (!entry.IsDynamic)
-        {
-            _nonDynamicTriggers += c.IsTrigger ? 1 : -1;
-        }
-
+        CountTrigger(entry, c, +1);
         PurgeSolidPairs(c);
         ReAddShapes(c);
         UpdateMinRadius(entry);
@@ -353,11 +294,7 @@ public sealed partial class PhysicsWorld
             _shapeOwners[shape.ShapeId] = c;
         }
 
-        if (c.IsTrigger && !entry.IsDynamic)
-        {
-            _nonDynamicTriggers++;
-        }
-
+        CountTrigger(entry, c, +1);
         UpdateMinRadius(entry);
         if (entry.Rigidbody is { } rb && entry.IsDynamic)
         {
@@ -375,11 +312,7 @@ public sealed partial class PhysicsWorld
             _shapeOwners.Remove(shape.ShapeId);
         }
 
-        if (c.IsTrigger && !entry.IsDynamic)
-        {
-            _nonDynamicTriggers--;
-        }
-
+        CountTrigger(entry, c, -1);
         entry.Colliders.Remove(c);
         c.Entry = null;
         UpdateMinRadius(entry);
@@ -417,17 +350,26 @@ public sealed partial class PhysicsWorld
 
     private void CountTriggers(BodyEntry entry, int sign)
     {
-        if (entry.IsDynamic)
+        foreach (var c in entry.Colliders)
+        {
+            CountTrigger(entry, c, sign);
+        }
+    }
+
+    private void CountTrigger(BodyEntry entry, Collider c, int sign)
+    {
+        if (!c.IsTrigger)
         {
             return;
         }
 
-        foreach (var c in entry.Colliders)
+        if (entry.IsDynamic)
         {
-            if (c.IsTrigger)
-            {
-                _nonDynamicTriggers += sign;
-            }
+            _dynamicTriggers += sign;
+        }
+        else
+        {
+            _nonDynamicTriggers += sign;
         }
     }
 

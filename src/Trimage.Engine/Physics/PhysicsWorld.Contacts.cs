@@ -10,8 +10,8 @@ namespace Trimage.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<long, TriggerPair> _triggerPairs = new();
-    private readonly Dictionary<long, SolidPair> _solidPairs = new();
+    private readonly Dictionary<long, TriggerPair> _triggerPairs = new(256);
+    private readonly Dictionary<long, SolidPair> _solidPairs = new(1024);
     private readonly HashSet<ArbiterKey> _seenArbiters = new();
     private readonly List<ArbiterEvent> _arbiterBegins = new();
     private readonly List<ArbiterKey> _arbiterEnds = new();
@@ -21,10 +21,13 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly Action<Arbiter> _beginHandler;
     private readonly Action<Arbiter> _endHandler;
-    private long _lastZeroStep = -100;
+    private int _apartPairs;
 
     /// <summary>Steps a solid pair may stay apart and still count as one contact.</summary>
     private const int ContactGraceSteps = 5;
+
+    /// <summary>Colliders closer than this still touch, as far as collision begins go.</summary>
+    private const float ContactOffset = 0.05f;
 
     private enum ContactKind : byte
     {
@@ -137,7 +140,7 @@ public sealed partial class PhysicsWorld
             }
 
             ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_solidPairs, PairKey(a.Id, b.Id), out var exists);
-            if (!exists || (pair.Count <= 0 && _stepIndex - pair.ZeroSince > ContactGraceSteps))
+            if (!exists)
             {
                 pair.A = a;
                 pair.B = b;
@@ -146,6 +149,7 @@ public sealed partial class PhysicsWorld
                 _events.Add(new ContactEvent(ContactKind.Begin, a, b, a.Id, b.Id, point, normal, begin.RelativeVelocity));
             }
 
+            // A pair that parted only a moment ago, or hovers within the contact offset, touches on.
             pair.Count = Math.Max(0, pair.Count) + 1;
         }
 
@@ -160,31 +164,75 @@ public sealed partial class PhysicsWorld
             ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_solidPairs, key);
             if (!Unsafe.IsNullRef(ref pair) && --pair.Count <= 0)
             {
-                // Kept a moment: contacts flicker where triangles meet and on small bounces.
+                // Kept for now: contacts flicker where triangles meet and on tiny hops.
                 pair.Count = 0;
                 pair.ZeroSince = _stepIndex;
-                _lastZeroStep = _stepIndex;
+                _apartPairs++;
             }
         }
 
         _arbiterBegins.Clear();
         _arbiterEnds.Clear();
-        if (_stepIndex - _lastZeroStep <= ContactGraceSteps + 1)
+        if (_apartPairs > 0)
         {
-            _scratchKeys.Clear();
-            foreach (var (key, pair) in _solidPairs)
+            DropPartedPairs();
+        }
+    }
+
+    /// <summary>Forgets pairs that have been apart for a while and farther than the contact offset.</summary>
+    private void DropPartedPairs()
+    {
+        _scratchKeys.Clear();
+        var apart = 0;
+        foreach (var (key, pair) in _solidPairs)
+        {
+            if (pair.Count > 0)
             {
-                if (pair.Count <= 0 && _stepIndex - pair.ZeroSince > ContactGraceSteps)
-                {
-                    _scratchKeys.Add(key);
-                }
+                continue;
             }
 
-            foreach (var key in _scratchKeys)
+            if (_stepIndex - pair.ZeroSince > ContactGraceSteps && Gap(pair.A, pair.B) > ContactOffset)
             {
-                _solidPairs.Remove(key);
+                _scratchKeys.Add(key);
+            }
+            else
+            {
+                apart++;
             }
         }
+
+        foreach (var key in _scratchKeys)
+        {
+            _solidPairs.Remove(key);
+        }
+
+        _apartPairs = apart;
+    }
+
+    /// <summary>The distance between two colliders (0 when they overlap); over terrain, the height of the other's bottom above the ground.</summary>
+    private static float Gap(Collider a, Collider b)
+    {
+        if (a.Entry == null || b.Entry == null)
+        {
+            return float.MaxValue;
+        }
+
+        if (a.IsTerrain || b.IsTerrain)
+        {
+            var (terrain, other) = a.IsTerrain ? ((TerrainCollider)a, b) : ((TerrainCollider)b, a);
+            var bounds = other.Bounds;
+            return MathF.Max(0f, bounds.Min.Y - terrain.SampleHeight(bounds.Center));
+        }
+
+        var sa = a.Shapes![0];
+        var sb = b.Shapes![0];
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        var oa = ba.Orientation;
+        var ob = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        return NarrowPhase.Distance(in sa, in sb, in oa, in ob, in pa, in pb, out _, out _, out _, out var distance) ? distance : 0f;
     }
 
     /// <summary>Where the contact is and its normal from b towards a.</summary>
@@ -228,83 +276,6 @@ public sealed partial class PhysicsWorld
         point = (pa + pb) * 0.5f;
         var d = pa - pb;
         normal = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY;
-    }
-
-    /// <summary>
-    /// The library never tests kinematic bodies against static ones or each other, so every
-    /// moving kinematic collider looks for triggers (or, being a trigger, for anything) itself.
-    /// </summary>
-    private void FindKinematicOverlaps()
-    {
-        var tree = _jitter.DynamicTree;
-        foreach (var e in _kinematic)
-        {
-            foreach (var c in e.Colliders)
-            {
-                if (!c.IsTrigger && _nonDynamicTriggers == 0)
-                {
-                    continue;
-                }
-
-                foreach (var shape in c.Shapes!)
-                {
-                    _candidates.Clear();
-                    var sink = new ProxySink(_candidates);
-                    var box = shape.WorldBoundingBox;
-                    tree.Query(ref sink, in box);
-                    foreach (var proxy in _candidates)
-                    {
-                        if (proxy is not IColliderShape cs)
-                        {
-                            continue;
-                        }
-
-                        var o = cs.Collider;
-                        var oe = o.Entry;
-                        if (o == c || oe == null || oe.IsDynamic || (!c.IsTrigger && !o.IsTrigger))
-                        {
-                            continue;
-                        }
-
-                        // Two kinematic colliders that both search would find each other twice.
-                        if (oe.Kind == MotionType.Kinematic && o.Id < c.Id)
-                        {
-                            continue;
-                        }
-
-                        if (!Collide(c, o))
-                        {
-                            continue;
-                        }
-
-                        if (o.Shapes!.Length > 1 && SeenThisStep(c, o))
-                        {
-                            continue;
-                        }
-
-                        var other = (RigidBodyShape)proxy;
-                        if (Overlaps(shape, other))
-                        {
-                            MarkTriggerOverlap(c, o);
-                        }
-                    }
-                }
-            }
-        }
-    }
-
-    private bool SeenThisStep(Collider a, Collider b) =>
-        _triggerPairs.TryGetValue(PairKey(a.Id, b.Id), out var pair) && pair.LastSeen == _stepIndex;
-
-    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
-    {
-        var ba = a.RigidBody;
-        var bb = b.RigidBody;
-        var oa = ba.Orientation;
-        var ob = bb.Orientation;
-        var pa = ba.Position;
-        var pb = bb.Position;
-        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
     }
 
     /// <summary>Diffs this step's overlaps with the last: enters, stays and exits.</summary>
@@ -391,17 +362,8 @@ public sealed partial class PhysicsWorld
         {
             foreach (var ev in _events)
             {
-                switch (ev.Kind)
-                {
-                    case ContactKind.Begin:
-                        DeliverCollision(ev.A, ev.IdA, new Contact(ev.A, ev.B, ev.Point, ev.Normal, ev.RelativeVelocity));
-                        DeliverCollision(ev.B, ev.IdB, new Contact(ev.B, ev.A, ev.Point, -ev.Normal, -ev.RelativeVelocity));
-                        break;
-                    default:
-                        DeliverTrigger(ev.Kind, ev.A, ev.IdA, ev.B);
-                        DeliverTrigger(ev.Kind, ev.B, ev.IdB, ev.A);
-                        break;
-                }
+                Deliver(ev.Kind, ev.A, ev.IdA, ev.B, new Contact(ev.A, ev.B, ev.Point, ev.Normal, ev.RelativeVelocity));
+                Deliver(ev.Kind, ev.B, ev.IdB, ev.A, new Contact(ev.B, ev.A, ev.Point, -ev.Normal, -ev.RelativeVelocity));
             }
         }
         finally
@@ -410,7 +372,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void DeliverTrigger(ContactKind kind, Collider self, int selfId, Collider other)
+    /// <summary>Calls one contact callback on the enabled behaviours of <paramref name="self"/>'s object.</summary>
+    private void Deliver(ContactKind kind, Collider self, int selfId, Collider other, in Contact contact)
     {
         // A collider that left and came back (pool reuse) is a new one: the old overlap is not its business.
         if (self.Id != selfId && self.Id != 0)
@@ -430,6 +393,9 @@ public sealed partial class PhysicsWorld
             {
                 switch (kind)
                 {
+                    case ContactKind.Begin:
+                        b.OnCollisionBegin(contact);
+                        break;
                     case ContactKind.Enter:
                         b.OnTriggerEnter(other);
                         break;
@@ -443,33 +409,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e)
             {
-                _game.ReportException(e, $"{b.GetType().Name}.OnTrigger{kind} on '{self.SceneObject.Name}'");
-            }
-        }
-    }
-
-    private void DeliverCollision(Collider self, int selfId, in Contact contact)
-    {
-        if (self.Id != selfId && self.Id != 0)
-        {
-            return;
-        }
-
-        var comps = self.SceneObject.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour { LiveEnabled: true } b)
-            {
-                continue;
-            }
-
-            try
-            {
-                b.OnCollisionBegin(contact);
-            }
-            catch (Exception e)
-            {
-                _game.ReportException(e, $"{b.GetType().Name}.OnCollisionBegin on '{self.SceneObject.Name}'");
+                _game.ReportException(e, $"{b.GetType().Name} {kind} contact on '{self.SceneObject.Name}'");
             }
         }
     }

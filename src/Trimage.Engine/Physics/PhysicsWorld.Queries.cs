@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
     private int _queryMask;
     private bool _queryTriggers;
+    private bool _queryStaticOnly;
     private Collider? _querySelf;
 
     /// <summary>Casts a ray and reports the nearest collider it hits.</summary>
@@ -32,11 +33,33 @@ public sealed partial class PhysicsWorld
 
         var dir = direction / MathF.Sqrt(lengthSq);
         var best = MathF.Min(maxDistance, 1e30f);
-        Collider? found = null;
-        var normal = Vector3.Zero;
 
         _queryMask = layerMask;
         _queryTriggers = includeTriggers;
+        return RaycastCore(origin, dir, best, layerMask, out hit);
+    }
+
+    /// <summary>A ray against static solids only (what never moves), for baking navigation.</summary>
+    internal bool RaycastStatic(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        _queryMask = layerMask;
+        _queryTriggers = false;
+        _queryStaticOnly = true;
+        try
+        {
+            return RaycastCore(origin, Vector3.Normalize(direction), maxDistance, layerMask, out hit);
+        }
+        finally
+        {
+            _queryStaticOnly = false;
+        }
+    }
+
+    private bool RaycastCore(Vector3 origin, Vector3 dir, float best, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        Collider? found = null;
+        var normal = Vector3.Zero;
         if (_jitter.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), best, _rayFilter, null, out var proxy, out var n, out var lambda)
             && proxy is IColliderShape cs)
         {
@@ -92,11 +115,7 @@ public sealed partial class PhysicsWorld
 
         var sphere = SupportPrimitives.CreateSphere(radius);
         var pos = center.ToJ();
-        var ident = JQuaternion.Identity;
-        var box = new JBoundingBox(pos - new JVector(radius), pos + new JVector(radius));
-        _candidates.Clear();
-        var sink = new ProxySink(_candidates);
-        _jitter.DynamicTree.Query(ref sink, in box);
+        QueryBox(new JBoundingBox(pos - new JVector(radius), pos + new JVector(radius)));
         foreach (var proxy in _candidates)
         {
             if (proxy is not IColliderShape cs)
@@ -115,11 +134,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var shape = (RigidBodyShape)proxy;
-            var body = shape.RigidBody;
-            var ob = body.Orientation;
-            var pb = body.Position;
-            if (NarrowPhase.Overlap(in sphere, in shape, in ident, in ob, in pos, in pb))
+            if (Touches(sphere, pos, (RigidBodyShape)proxy))
             {
                 results.Add(c);
             }
@@ -136,17 +151,111 @@ public sealed partial class PhysicsWorld
         return list.ToArray();
     }
 
+    /// <summary>Fills the candidate list with the shapes whose boxes overlap <paramref name="box"/>.</summary>
+    private void QueryBox(in JBoundingBox box)
+    {
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        _jitter.DynamicTree.Query(ref sink, in box);
+    }
+
+    /// <summary>Whether a query volume (unrotated, at <paramref name="position"/>) overlaps a shape where its body is.</summary>
+    private static bool Touches<T>(in T support, in JVector position, RigidBodyShape shape)
+        where T : ISupportMappable
+    {
+        var body = shape.RigidBody;
+        var ident = JQuaternion.Identity;
+        var ob = body.Orientation;
+        var pb = body.Position;
+        return NarrowPhase.Overlap(in support, in shape, in ident, in ob, in position, in pb);
+    }
+
     private bool RayFilter(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape cs && !cs.Collider.IsTerrain
         && (_queryMask & (1 << cs.Collider.CachedLayer)) != 0
-        && (_queryTriggers || !cs.Collider.IsTrigger);
+        && (_queryTriggers || !cs.Collider.IsTrigger)
+        && (!_queryStaticOnly || cs.Collider.Entry?.Kind == MotionType.Static);
+
+    /// <summary>Whether a box touches any static solid other than terrain, for baking navigation.</summary>
+    internal bool OverlapsStaticBox(Vector3 center, Vector3 halfExtents, int layerMask)
+    {
+        var box = SupportPrimitives.CreateBox(halfExtents.ToJ());
+        var pos = center.ToJ();
+        QueryBox(new JBoundingBox(pos - halfExtents.ToJ(), pos + halfExtents.ToJ()));
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not IColliderShape cs)
+            {
+                continue;
+            }
+
+            var c = cs.Collider;
+            if (c.IsTrigger || c.IsTerrain || c.Entry?.Kind != MotionType.Static || (layerMask & (1 << c.CachedLayer)) == 0)
+            {
+                continue;
+            }
+
+            if (Touches(box, pos, (RigidBodyShape)proxy))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The static solids and terrains of the world (what navigation is baked from).</summary>
+    internal void GetStaticColliders(List<Collider> into)
+    {
+        foreach (var e in _static)
+        {
+            foreach (var c in e.Colliders)
+            {
+                if (!c.IsTrigger)
+                {
+                    into.Add(c);
+                }
+            }
+        }
+    }
+
+    /// <summary>The terrains of the world, for exact ground heights.</summary>
+    internal IReadOnlyList<TerrainCollider> Terrains => _terrains;
 
     /// <summary>What stops a character controller: static and kinematic solids it collides with.</summary>
     private bool SweepFilter(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape cs && IsObstacleFor(_querySelf!, cs.Collider);
 
+    // Terrain is left to TerrainFloor: its exact height is far cheaper than sweeping its triangles.
     private bool IsObstacleFor(Collider self, Collider c) =>
-        c != self && !c.IsTrigger && c.Entry is { } e && e.Kind != MotionType.Dynamic && Collide(self, c);
+        c != self && !c.IsTrigger && !c.IsTerrain && c.Entry is { } e && e.Kind != MotionType.Dynamic && Collide(self, c);
+
+    /// <summary>
+    /// The lowest centre height an upright capsule may have over the terrain under it (resting on
+    /// the ground's plane there), or negative infinity where no terrain lies under it.
+    /// </summary>
+    internal float TerrainFloor(Collider self, Vector3 center, float radius, float halfLength, out Vector3 normal)
+    {
+        var floor = float.NegativeInfinity;
+        normal = Vector3.UnitY;
+        foreach (var t in _terrains)
+        {
+            if (!Collide(self, t) || !t.Covers(center))
+            {
+                continue;
+            }
+
+            var n = t.SampleNormal(center);
+            var f = t.SampleHeight(center) + radius / MathF.Max(n.Y, 0.2f) + halfLength;
+            if (f > floor)
+            {
+                floor = f;
+                normal = n;
+            }
+        }
+
+        return floor;
+    }
 
     /// <summary>Sweeps an upright capsule; the normal is that of the surface hit, facing the capsule.</summary>
     internal bool SweepCapsule(Collider self, Vector3 center, float radius, float halfLength, Vector3 motion, out float fraction, out Vector3 normal, out Vector3 pointOnCapsule)
@@ -176,10 +285,7 @@ public sealed partial class PhysicsWorld
         {
             var pos = (center + push).ToJ();
             var ext = new JVector(radius + skin, halfLength + radius + skin, radius + skin);
-            var box = new JBoundingBox(pos - ext, pos + ext);
-            _candidates.Clear();
-            var sink = new ProxySink(_candidates);
-            _jitter.DynamicTree.Query(ref sink, in box);
+            QueryBox(new JBoundingBox(pos - ext, pos + ext));
             var deepest = 0f;
             var deepestNormal = Vector3.Zero;
             foreach (var proxy in _candidates)

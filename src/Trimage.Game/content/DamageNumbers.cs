@@ -17,7 +17,7 @@ public static class DamageNumbers
         obj.Transform.Position = new Vector3(0f, -1000f, 0f);
         obj.AddComponent<TextMesh>(t =>
         {
-            t.CharacterSize = 3.2f;
+            t.CharacterSize = 0.9f;
             t.Color = Color.FromHex(0xFFE9A8, 0f);
             t.Outline = true;
         });

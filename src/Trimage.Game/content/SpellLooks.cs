@@ -38,7 +38,7 @@ public static class SpellLooks
             r.SharedMaterial = new Material(row.Name, Shaders.Lit)
             {
                 Color = colour,
-                Emission = colour * (0.35f + 0.65f * row.Glow),
+                Emission = colour * (0.2f + 0.45f * row.Glow),
             };
         });
 
@@ -49,7 +49,7 @@ public static class SpellLooks
             r.Mesh = meshes[row.Shape];
             r.SharedMaterial = new Material(row.Name + " glow", Shaders.Unlit)
             {
-                Color = Lighter(colour, 0.35f).WithAlpha(0.12f + 0.28f * row.Glow),
+                Color = colour.WithAlpha(0.08f + 0.2f * row.Glow),
                 Blend = BlendMode.Additive,
             };
         });

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Trimage.Engine;
+using Trimage.Engine.Physics;
 using Trimage.Game.combat;
 using Trimage.Game.spells;
 
@@ -39,11 +41,57 @@ public static class SpellTemplates
                 p.caged = row.Caged;
             });
             t.AddComponent<TimelyDeath>(d => d.destroyAfter = row.Lifetime);
+            AddBody(t, row);
             SpellLooks.Dress(t, row, meshes);
             SpellBehaviours.Attach(t, row);
             templates.Add(t);
         }
 
         return templates;
+    }
+
+    /// <summary>Sets the caster's sixty template fields to the templates of their spells.</summary>
+    public static void Equip(ShootMagicOffline caster, IReadOnlyList<SceneObject> templates)
+    {
+        foreach (var template in templates)
+        {
+            var field = typeof(ShootMagicOffline).GetField(SpellNames.FieldNameOf(template.Name));
+            field?.SetValue(caster, template.GetComponent<Rigidbody>());
+        }
+    }
+
+    /// <summary>
+    /// A weightless body that flies where the caster sends it (held spells ride the hand), and its
+    /// volume: rocks are solid and knock things about; every other spell is a trigger that passes
+    /// through what it touches and lets the one it touches decide what the hit does.
+    /// </summary>
+    private static void AddBody(SceneObject t, SpellTuning row)
+    {
+        t.AddComponent<Rigidbody>(b =>
+        {
+            b.UseGravity = false;
+            b.IsKinematic = row.Holdable;
+            b.Mass = 1f;
+            b.Drag = 0f;
+            b.AngularDrag = 0f;
+            b.Constraints = RigidbodyConstraints.FreezeRotation;
+        });
+
+        var size = row.Size;
+        Collider collider = row.Shape switch
+        {
+            SpellShape.Cone => t.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = new Vector3(2f, 2f, 4f) * size;
+                c.Center = new Vector3(0f, 0f, 2f * size);
+            }),
+            SpellShape.Wall => t.AddComponent<BoxCollider>(c => c.Size = new Vector3(2.2f, 1.5f, 0.55f) * size),
+            SpellShape.Wave => t.AddComponent<BoxCollider>(c => c.Size = new Vector3(3.4f, 1.4f, 1.2f) * size),
+            SpellShape.Pillar => t.AddComponent<BoxCollider>(c => c.Size = new Vector3(1.3f, 3.2f, 1.3f) * size),
+            SpellShape.Bolt => t.AddComponent<SphereCollider>(c => c.Radius = 0.8f * size),
+            SpellShape.Ring => t.AddComponent<SphereCollider>(c => c.Radius = 1.2f * size),
+            _ => t.AddComponent<SphereCollider>(c => c.Radius = size),
+        };
+        collider.IsTrigger = row.Shape != SpellShape.Boulder;
     }
 }

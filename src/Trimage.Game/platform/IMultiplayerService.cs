@@ -13,4 +13,7 @@ public interface IMultiplayerService
 
     /// <summary>The network view on this very object, or null when it has none.</summary>
     INetworkView? ViewOf(SceneObject obj);
+
+    /// <summary>Starts connecting with the stored server settings; false when there is no way to connect.</summary>
+    bool Connect();
 }

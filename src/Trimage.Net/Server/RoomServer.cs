@@ -117,13 +117,20 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         if (now - _lastHousekeeping >= 0.05)
         {
             _lastHousekeeping = now;
-            Guarded("housekeeping", () => Housekeeping(now));
+            try
+            {
+                Housekeeping(now);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Room server: error in housekeeping: {e}");
+            }
         }
 
         _transport.Flush();
     }
 
-    /// <summary>Polls until <paramref name="token"/> is cancelled, sleeping a millisecond between rounds; then stops.</summary>
+    /// <summary>Polls until <paramref name="token"/> is cancelled, sleeping <see cref="ServerSettings.PollIntervalMs"/> between rounds; then stops.</summary>
     public void Run(CancellationToken token)
     {
         if (!Start())
@@ -131,10 +138,11 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
             return;
         }
 
+        var sleep = Math.Max(0, Settings.PollIntervalMs);
         while (!token.IsCancellationRequested)
         {
             Poll();
-            Thread.Sleep(1);
+            Thread.Sleep(sleep);
         }
 
         Stop();

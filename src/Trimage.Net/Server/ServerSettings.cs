@@ -43,6 +43,12 @@ public sealed class ServerSettings
     /// <summary>Properties one player or one room may hold.</summary>
     public int MaxPropertiesPerOwner { get; set; } = 256;
 
+    /// <summary>
+    /// Milliseconds the server sleeps between rounds. Every round updates every connection, so a
+    /// longer round costs less CPU with many clients and adds up to that much latency.
+    /// </summary>
+    public int PollIntervalMs { get; set; } = 1;
+
     /// <summary>Seconds between room list updates sent to the lobby.</summary>
     public double RoomListInterval { get; set; } = 0.5;
 

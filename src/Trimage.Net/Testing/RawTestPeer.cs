@@ -41,15 +41,7 @@ public sealed class RawTestPeer : IClientTransportEvents
     public bool Send(PacketWriter w, NetDelivery delivery = NetDelivery.Reliable) => _transport.Send(w.Written, delivery);
 
     /// <summary>A valid hello announcing <paramref name="templates"/>.</summary>
-    public void SendHello(string gameVersion = "1", string region = "", params string[] templates)
-    {
-        var w = new PacketWriter().Begin(MessageType.Hello);
-        w.PutUShort(NetProtocol.Version);
-        w.PutString(gameVersion);
-        w.PutString(region);
-        w.PutStrings(templates);
-        Send(w);
-    }
+    public void SendHello(string gameVersion = "1", string region = "", params string[] templates) => Send(ClientPackets.Hello(gameVersion, region, templates));
 
     public bool HasReceived(MessageType type) => Received.Exists(p => p.Length > 0 && p[0] == (byte)type);
 

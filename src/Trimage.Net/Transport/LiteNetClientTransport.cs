@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
@@ -11,24 +10,19 @@ namespace Trimage.Net.Transport;
 /// of the library's own, so receiving, sending and the events all happen on the polling thread
 /// (sends from another thread were seen to stall reliable channels).
 /// </summary>
-public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventListener
+public sealed class LiteNetClientTransport : LiteNetEndpoint, IClientTransport
 {
-    private readonly LiteNetManager _manager;
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private LiteNetPeer? _peer;
+    private NetPeer? _peer;
     private IClientTransportEvents? _events;
-    private long _lastUpdateTicks;
     private bool _connected;
+
+    // A connect that failed before reaching the network, reported at the next poll like any other failure.
+    private bool _pendingFailure;
 
     /// <param name="disconnectTimeoutMs">Silence after which the connection counts as lost.</param>
     public LiteNetClientTransport(int disconnectTimeoutMs = 5000)
+        : base(disconnectTimeoutMs)
     {
-        _manager = new LiteNetManager(this)
-        {
-            DisconnectTimeout = disconnectTimeoutMs,
-            AutoRecycle = false,
-            ReuseAddress = false,
-        };
     }
 
     public int RoundTripMilliseconds => _peer?.RoundTripTime ?? 0;
@@ -36,7 +30,7 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
     public void Connect(string host, int port)
     {
         Disconnect();
-        if (!_manager.IsRunning && !_manager.StartInManualMode(IPAddress.Any, IPAddress.IPv6Any, 0))
+        if (!Manager.IsRunning && !Manager.StartInManualMode(IPAddress.Any, IPAddress.IPv6Any, 0))
         {
             _pendingFailure = true;
             return;
@@ -44,7 +38,7 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
 
         try
         {
-            _peer = _manager.Connect(host, port, NetProtocol.ConnectionKey);
+            _peer = Manager.Connect(host, port, NetProtocol.ConnectionKey);
         }
         catch (SocketException)
         {
@@ -55,8 +49,6 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
         _pendingFailure = _peer == null;
     }
 
-    private bool _pendingFailure;
-
     public void Disconnect()
     {
         _pendingFailure = false;
@@ -65,7 +57,7 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
             var peer = _peer;
             _peer = null;
             _connected = false;
-            _manager.DisconnectPeer(peer);
+            Manager.DisconnectPeer(peer);
             Update();
         }
     }
@@ -90,40 +82,32 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
             return;
         }
 
-        if (!_manager.IsRunning)
+        if (!Manager.IsRunning)
         {
             return;
         }
 
         _events = events;
         Update();
-        _manager.PollEvents();
+        Manager.PollEvents();
         _events = null;
     }
 
     public void Flush()
     {
-        if (_manager.IsRunning)
+        if (Manager.IsRunning)
         {
             Update();
         }
     }
 
-    private void Update()
-    {
-        var now = _clock.ElapsedTicks;
-        var ms = (int)((now - _lastUpdateTicks) * 1000 / Stopwatch.Frequency);
-        _lastUpdateTicks = now;
-        _manager.ManualUpdate(Math.Max(ms, 0));
-    }
-
     public void Dispose()
     {
         Disconnect();
-        _manager.Stop();
+        Manager.Stop();
     }
 
-    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
+    public override void OnPeerConnected(NetPeer peer)
     {
         if (peer != _peer)
         {
@@ -134,7 +118,7 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
         _events?.OnTransportConnected();
     }
 
-    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo)
+    public override void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
         if (peer != _peer)
         {
@@ -146,11 +130,7 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
         _events?.OnTransportDisconnected(LiteNetMapping.Cause(disconnectInfo, false));
     }
 
-    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-    {
-    }
-
-    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+    public override void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         try
         {
@@ -165,20 +145,6 @@ public sealed class LiteNetClientTransport : IClientTransport, ILiteNetEventList
         }
     }
 
-    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => reader.Recycle();
-
-    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency)
-    {
-    }
-
     // A client accepts no incoming connections.
-    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request) => request.Reject();
-
-    void ILiteNetEventListener.OnPeerAddressChanged(LiteNetPeer peer, IPEndPoint previousAddress)
-    {
-    }
-
-    void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData)
-    {
-    }
+    public override void OnConnectionRequest(ConnectionRequest request) => request.Reject();
 }

@@ -1,51 +1,43 @@
-using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
 using LiteNetLib;
 using Trimage.Net.Protocol;
 
 namespace Trimage.Net.Transport;
 
 /// <summary>The room server's transport over LiteNetLib UDP, in manual mode on the server's own thread.</summary>
-public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventListener
+public sealed class LiteNetServerTransport : LiteNetEndpoint, IServerTransport
 {
-    private readonly LiteNetManager _manager;
     private readonly IPAddress _address;
     private readonly int _requestedPort;
     private readonly int _maxConnections;
-    private readonly Dictionary<int, LiteNetPeer> _peers = new();
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Dictionary<int, NetPeer> _peers = new();
     private readonly byte[] _causeBuffer = new byte[1];
     private IServerTransportEvents? _events;
-    private long _lastUpdateTicks;
 
     /// <param name="address">Where to listen: loopback for an embedded server, any address for a dedicated one.</param>
     public LiteNetServerTransport(IPAddress address, int port, int maxConnections = 4096, int disconnectTimeoutMs = 5000)
+        : base(disconnectTimeoutMs)
     {
         _address = address;
         _requestedPort = port;
         _maxConnections = maxConnections;
-        _manager = new LiteNetManager(this)
-        {
-            DisconnectTimeout = disconnectTimeoutMs,
-            AutoRecycle = false,
-            ReuseAddress = false,
-        };
     }
 
-    public int Port => _manager.IsRunning ? _manager.LocalPort : _requestedPort;
+    public int Port => Manager.IsRunning ? Manager.LocalPort : _requestedPort;
 
     public int ConnectionCount => _peers.Count;
 
     public bool Start()
     {
-        var v6 = _address.Equals(IPAddress.Loopback) ? IPAddress.IPv6Loopback : IPAddress.IPv6Any;
-        return _manager.StartInManualMode(_address, v6, _requestedPort);
+        // A loopback server (the game's own) needs no IPv6 socket; a dedicated one listens on both.
+        var loopback = _address.Equals(IPAddress.Loopback);
+        Manager.IPv6Enabled = !loopback;
+        return Manager.StartInManualMode(_address, loopback ? IPAddress.IPv6Loopback : IPAddress.IPv6Any, _requestedPort);
     }
 
     public void Stop()
     {
-        if (!_manager.IsRunning)
+        if (!Manager.IsRunning)
         {
             return;
         }
@@ -56,19 +48,19 @@ public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventList
         }
 
         Update();
-        _manager.Stop(true);
+        Manager.Stop(true);
     }
 
     public void Poll(IServerTransportEvents events)
     {
-        if (!_manager.IsRunning)
+        if (!Manager.IsRunning)
         {
             return;
         }
 
         _events = events;
         Update();
-        _manager.PollEvents();
+        Manager.PollEvents();
         _events = null;
     }
 
@@ -85,29 +77,21 @@ public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventList
         if (_peers.Remove(connection, out var peer))
         {
             _causeBuffer[0] = (byte)cause;
-            _manager.DisconnectPeer(peer, _causeBuffer);
+            Manager.DisconnectPeer(peer, _causeBuffer);
         }
     }
 
     public void Flush()
     {
-        if (_manager.IsRunning)
+        if (Manager.IsRunning)
         {
             Update();
         }
     }
 
-    private void Update()
-    {
-        var now = _clock.ElapsedTicks;
-        var ms = (int)((now - _lastUpdateTicks) * 1000 / Stopwatch.Frequency);
-        _lastUpdateTicks = now;
-        _manager.ManualUpdate(Math.Max(ms, 0));
-    }
-
     public void Dispose() => Stop();
 
-    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request)
+    public override void OnConnectionRequest(ConnectionRequest request)
     {
         // Only clients that know the key get a connection; the hello then checks the protocol version.
         if (_peers.Count >= _maxConnections)
@@ -119,13 +103,13 @@ public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventList
         request.AcceptIfKey(NetProtocol.ConnectionKey);
     }
 
-    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
+    public override void OnPeerConnected(NetPeer peer)
     {
         _peers[peer.Id] = peer;
         _events?.OnPeerConnected(peer.Id);
     }
 
-    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo)
+    public override void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
         if (_peers.TryGetValue(peer.Id, out var known) && known == peer)
         {
@@ -134,11 +118,7 @@ public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventList
         }
     }
 
-    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-    {
-    }
-
-    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
+    public override void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         try
         {
@@ -151,19 +131,5 @@ public sealed class LiteNetServerTransport : IServerTransport, ILiteNetEventList
         {
             reader.Recycle();
         }
-    }
-
-    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => reader.Recycle();
-
-    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency)
-    {
-    }
-
-    void ILiteNetEventListener.OnPeerAddressChanged(LiteNetPeer peer, IPEndPoint previousAddress)
-    {
-    }
-
-    void ILiteNetEventListener.OnMessageDelivered(LiteNetPeer peer, object userData)
-    {
     }
 }

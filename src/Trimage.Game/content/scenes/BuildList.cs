@@ -8,25 +8,29 @@ public static class BuildList
     /// <summary>The developer scene that shows the whole art and UI kit at once.</summary>
     public const string Showcase = "Showcase";
 
-    /// <summary>Registers every scene not registered yet.</summary>
+    /// <summary>The developer scene where every spell is cast in turn at practice targets.</summary>
+    public const string CasterRange = CasterRangeScene.Name;
+
+    /// <summary>Registers every scene not registered yet: the intro first (build index 0), then the main menu.</summary>
     public static void Register(GameWorld world)
     {
-        if (!world.Scenes.Exists(CharCreateScene.Name))
-        {
-            world.Scenes.Register(CharCreateScene.Name, new CharCreateScene());
-        }
-
-        if (!world.Scenes.Exists(Showcase))
-        {
-            world.Scenes.Register(Showcase, new ShowcaseScene());
-        }
-
+        Add(world, IntroScene.Name, () => new IntroScene());
+        Add(world, StartGameScene.Name, () => new StartGameScene());
+        Add(world, CharCreateScene.Name, () => new CharCreateScene());
+        Add(world, Showcase, () => new ShowcaseScene());
+        Add(world, CasterRange, () => new CasterRangeScene());
         for (var page = 0; page < WardrobeScene.Pages.Length; page++)
         {
-            if (!world.Scenes.Exists(WardrobeScene.Pages[page]))
-            {
-                world.Scenes.Register(WardrobeScene.Pages[page], new WardrobeScene(page));
-            }
+            var p = page;
+            Add(world, WardrobeScene.Pages[p], () => new WardrobeScene(p));
+        }
+    }
+
+    private static void Add(GameWorld world, string name, Func<Engine.Scenes.ISceneBuilder> make)
+    {
+        if (!world.Scenes.Exists(name))
+        {
+            world.Scenes.Register(name, make());
         }
     }
 }

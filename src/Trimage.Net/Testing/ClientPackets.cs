@@ -1,12 +1,25 @@
 using System.Numerics;
 using Trimage.Net.Protocol;
-using Trimage.Net.Testing;
 
-namespace Trimage.Net.Tests;
+namespace Trimage.Net.Testing;
 
-/// <summary>Hand-built client packets, for peers that do what the client library never would.</summary>
-internal static class RawPackets
+/// <summary>
+/// Client packets built by hand, byte for byte as the client library sends them: for tests of what
+/// the server does with what no honest client sends, and for load generators that need no game world.
+/// </summary>
+public static class ClientPackets
 {
+    /// <summary>A hello: protocol version, game version, region and the templates the client may instantiate.</summary>
+    public static byte[] Hello(string gameVersion, string region, IReadOnlyCollection<string> templates, ushort protocol = NetProtocol.Version)
+    {
+        var w = new PacketWriter().Begin(MessageType.Hello);
+        w.PutUShort(protocol);
+        w.PutString(gameVersion);
+        w.PutString(region);
+        w.PutStrings(templates);
+        return w.Written.ToArray();
+    }
+
     public static byte[] JoinOrCreate(string room, byte maxPlayers = 4)
     {
         var w = new PacketWriter().Begin(MessageType.JoinOrCreateRoom);
@@ -86,18 +99,4 @@ internal static class RawPackets
         w.PutProperties(new NetProperties().Set(key, value));
         return w.Written.ToArray();
     }
-
-    /// <summary>A raw peer greeted and in <paramref name="room"/>, announcing the mage template.</summary>
-    public static RawTestPeer RawInRoom(this NetTestRig rig, string room = "1")
-    {
-        var raw = rig.AddRawPeer();
-        rig.RunUntil(() => raw.IsConnected, "the raw peer to connect");
-        raw.SendHello("1", "", "Mage");
-        raw.Send(JoinOrCreate(room));
-        rig.RunUntil(() => raw.HasReceived(MessageType.Joined), "the raw peer to join");
-        return raw;
-    }
-
-    public static IEnumerable<MessageType> Refusals(this RawTestPeer raw) =>
-        raw.Received.Where(p => p[0] == (byte)MessageType.Refused).Select(p => (MessageType)p[1]);
 }

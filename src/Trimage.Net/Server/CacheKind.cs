@@ -1,0 +1,7 @@
+namespace Trimage.Net.Server;
+
+internal enum CacheKind
+{
+    Instantiation,
+    Call,
+}
