@@ -12,6 +12,7 @@ public static class Program
         ["render"] = ("frames per second of the showcase and of 300 meshes against a bare library loop (needs a display or xvfb-run)", RenderBenchmark.Run),
         ["netclient"] = ("the network client's share of a steady frame: cost and bytes allocated, 8 networked objects over loopback", NetClientBenchmark.Run),
         ["net"] = ("room server relaying 20 Hz transforms of 250 rooms x 4 clients on loopback, against a raw LiteNetLib relay", NetBenchmark.Run),
+        ["appearance"] = ("cost of a wardrobe, of hair, outfit and pants changes and a whole look; creator frame cost and allocations", AppearanceBenchmark.Run),
         ["physics"] = ("our physics step against raw Jitter2, allocations, controller moves, 30 re-planning agents", PhysicsBenchmark.Run),
     };
 
