@@ -13,4 +13,11 @@ public interface IMultiplayerService
 
     /// <summary>The network view on this very object, or null when it has none.</summary>
     INetworkView? ViewOf(SceneObject obj);
+
+    /// <summary>Reads an integer player property of this client's own player ("Team"); false when it has none (yet, or offline).</summary>
+    bool TryGetLocalPlayerInt(string key, out int value)
+    {
+        value = 0;
+        return false;
+    }
 }
