@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
 using LiteNetLib;
 using Trimage.Engine.Diagnostics;
 using Trimage.Net.Protocol;
@@ -38,8 +37,17 @@ public static class NetBenchmark
         var ours = new List<(double Delivered, double Cpu)>();
         for (var i = 0; i < rounds; i++)
         {
-            raw.Add(Measure($"raw relay ({interval} ms rounds)", new RawRelay(interval), rooms, seconds));
-            ours.Add(Measure($"room server ({interval} ms rounds)", new OurRelay(interval), rooms, seconds));
+            // Who goes first alternates, so neither relay always inherits the other's aftermath.
+            if (i % 2 == 0)
+            {
+                raw.Add(Measure($"raw relay ({interval} ms rounds)", new RawRelay(interval), rooms, seconds));
+                ours.Add(Measure($"room server ({interval} ms rounds)", new OurRelay(interval), rooms, seconds));
+            }
+            else
+            {
+                ours.Add(Measure($"room server ({interval} ms rounds)", new OurRelay(interval), rooms, seconds));
+                raw.Add(Measure($"raw relay ({interval} ms rounds)", new RawRelay(interval), rooms, seconds));
+            }
         }
 
         double Median(IEnumerable<double> values) => values.Order().ElementAt(rounds / 2);
@@ -228,26 +236,26 @@ public static class NetBenchmark
     }
 
     /// <summary>A bare LiteNetLib relay: every packet goes to the other peers of its group of four, nothing checked.</summary>
-    private sealed class RawRelay : IRelay, INetEventListener
+    private sealed class RawRelay : LiteNetEndpoint, IRelay
     {
         private readonly int _interval;
-        private readonly NetManager _manager;
         private readonly Dictionary<int, NetPeer> _peers = new();
         private readonly Dictionary<int, int> _group = new();
         private readonly Dictionary<int, List<NetPeer>> _members = new();
         private int _joined;
 
         public RawRelay(int interval)
+            : base(5000)
         {
             _interval = interval;
-            _manager = new NetManager(this) { AutoRecycle = false, IPv6Enabled = false };
+            Manager.IPv6Enabled = false;
         }
 
-        public int Port => _manager.LocalPort;
+        public int Port => Manager.LocalPort;
 
         public bool SpeaksProtocol => false;
 
-        public void Start() => _manager.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Loopback, 0);
+        public void Start() => Manager.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Loopback, 0);
 
         public void Loop(CancellationToken stop, MeasureWindow window)
         {
@@ -256,20 +264,20 @@ public static class NetBenchmark
             while (!stop.IsCancellationRequested)
             {
                 var now = sw.ElapsedMilliseconds;
-                _manager.ManualUpdate((int)(now - last));
+                Manager.ManualUpdate((int)(now - last));
                 last = now;
-                _manager.PollEvents();
-                _manager.ManualUpdate(0);
+                Manager.PollEvents();
+                Manager.ManualUpdate(0);
                 window.Check();
                 Thread.Sleep(_interval);
             }
         }
 
-        public void Stop() => _manager.Stop();
+        public void Stop() => Manager.Stop();
 
-        public void OnConnectionRequest(ConnectionRequest request) => request.AcceptIfKey(NetProtocol.ConnectionKey);
+        public override void OnConnectionRequest(ConnectionRequest request) => request.AcceptIfKey(NetProtocol.ConnectionKey);
 
-        public void OnPeerConnected(NetPeer peer)
+        public override void OnPeerConnected(NetPeer peer)
         {
             var group = _joined++ / PlayersPerRoom;
             _peers[peer.Id] = peer;
@@ -282,7 +290,7 @@ public static class NetBenchmark
             list.Add(peer);
         }
 
-        public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod)
+        public override void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod)
         {
             var data = reader.GetRemainingBytesSpan();
             foreach (var other in _members[_group[peer.Id]])
@@ -296,37 +304,14 @@ public static class NetBenchmark
             reader.Recycle();
         }
 
-        public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
-        {
-        }
-
-        public void OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-        {
-        }
-
-        public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => reader.Recycle();
-
-        public void OnNetworkLatencyUpdate(NetPeer peer, int latency)
-        {
-        }
-
-        public void OnMessageDelivered(NetPeer peer, object userData)
-        {
-        }
-
-        public void OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
-        {
-        }
-
-        public void OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
+        public override void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
         {
         }
     }
 
     /// <summary>One streaming player: a bare LiteNetLib peer that greets, joins its room, spawns its view and sends transforms.</summary>
-    private sealed class BenchClient : INetEventListener, IDisposable
+    private sealed class BenchClient : LiteNetEndpoint, IDisposable
     {
-        private readonly NetManager _manager;
         private readonly bool _protocol;
         private readonly string _room;
         private readonly PacketWriter _writer = new(64);
@@ -340,14 +325,15 @@ public static class NetBenchmark
         private volatile bool _reset;
 
         public BenchClient(int index, int port, bool protocol, string room)
+            : base(30_000)
         {
             Index = index;
             _protocol = protocol;
             _room = room;
             _phase = (index % 97) / 97.0 / Rate;
-            _manager = new NetManager(this) { AutoRecycle = false, IPv6Enabled = false, DisconnectTimeout = 30_000 };
-            _manager.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Loopback, 0);
-            _peer = _manager.Connect("127.0.0.1", port, NetProtocol.ConnectionKey);
+            Manager.IPv6Enabled = false;
+            Manager.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Loopback, 0);
+            _peer = Manager.Connect("127.0.0.1", port, NetProtocol.ConnectionKey);
         }
 
         public int Index { get; }
@@ -379,9 +365,9 @@ public static class NetBenchmark
             }
 
             var ms = Clock.ElapsedMilliseconds;
-            _manager.ManualUpdate((int)(ms - _lastUpdate));
+            Manager.ManualUpdate((int)(ms - _lastUpdate));
             _lastUpdate = ms;
-            _manager.PollEvents();
+            Manager.PollEvents();
             var now = Now();
             if (Streaming && now >= _nextSend)
             {
@@ -395,11 +381,11 @@ public static class NetBenchmark
                 w.PutQuaternion(System.Numerics.Quaternion.Identity);
                 _peer!.Send(w.Written, DeliveryMethod.Sequenced);
                 Sent++;
-                _manager.ManualUpdate(0);
+                Manager.ManualUpdate(0);
             }
         }
 
-        public void OnPeerConnected(NetPeer peer)
+        public override void OnPeerConnected(NetPeer peer)
         {
             if (!_protocol)
             {
@@ -411,7 +397,7 @@ public static class NetBenchmark
             peer.Send(ClientPackets.JoinOrCreate(_room, PlayersPerRoom), DeliveryMethod.ReliableOrdered);
         }
 
-        public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod)
+        public override void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod)
         {
             var data = reader.GetRemainingBytesSpan();
             if (data.Length >= 13 && (data[0] == (byte)MessageType.TransformRelayed || data[0] == (byte)MessageType.Transform))
@@ -442,32 +428,10 @@ public static class NetBenchmark
             Streaming = true;
         }
 
-        public void Dispose() => _manager.Stop();
+        public void Dispose() => Manager.Stop();
 
-        public void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) => Streaming = false;
+        public override void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) => Streaming = false;
 
-        public void OnConnectionRequest(ConnectionRequest request) => request.Reject();
-
-        public void OnNetworkError(IPEndPoint endPoint, SocketError socketError)
-        {
-        }
-
-        public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) => reader.Recycle();
-
-        public void OnNetworkLatencyUpdate(NetPeer peer, int latency)
-        {
-        }
-
-        public void OnMessageDelivered(NetPeer peer, object userData)
-        {
-        }
-
-        public void OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
-        {
-        }
-
-        public void OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
-        {
-        }
+        public override void OnConnectionRequest(ConnectionRequest request) => request.Reject();
     }
 }

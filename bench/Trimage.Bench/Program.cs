@@ -6,9 +6,11 @@ public static class Program
     private static readonly Dictionary<string, (string About, Func<string[], int> Run)> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["frame"] = ("engine frame cost and bytes allocated per frame (1,000 behaviours, 200 routines)", FrameBenchmark.Run),
+        ["casting"] = ("frame cost and bytes allocated per frame of the caster range, headless (six casters, all sixty spells)", CastingBenchmark.Run),
         ["render"] = ("frames per second of the showcase and of 300 meshes against a bare library loop (needs a display or xvfb-run)", RenderBenchmark.Run),
         ["netclient"] = ("the network client's share of a steady frame: cost and bytes allocated, 8 networked objects over loopback", NetClientBenchmark.Run),
         ["net"] = ("room server relaying 20 Hz transforms of 250 rooms x 4 clients on loopback, against a raw LiteNetLib relay", NetBenchmark.Run),
+        ["physics"] = ("our physics step against raw Jitter2, allocations, controller moves, 30 re-planning agents", PhysicsBenchmark.Run),
     };
 
     public static int Main(string[] args)

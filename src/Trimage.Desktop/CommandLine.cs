@@ -7,6 +7,9 @@ public sealed record CommandLine
 
     public string? Screenshot { get; init; }
 
+    /// <summary>A file of input commands to play in the window (see <see cref="InputScript"/>).</summary>
+    public string? Script { get; init; }
+
     /// <summary>Frames to run before saving the screenshot or stopping; null to run until closed.</summary>
     public int? Frames { get; init; }
 
@@ -37,6 +40,8 @@ public sealed record CommandLine
           --headless --frames N     run N frames without a window (scripted checks, servers);
                                     without --frames, run until the game quits
           --frames N                stop after N frames
+          --script FILE             play the input commands of FILE in the window (clicks,
+                                    keys, waits, screenshots) and exit when they end
           --data-dir DIR            keep the profile, settings, log and screenshots in DIR
           --size WIDTHxHEIGHT       window size (default 1280x720)
           --mute                    open no audio device
@@ -71,6 +76,10 @@ public sealed record CommandLine
                     var file = Next();
                     c = file == null ? c with { Error = "--screenshot needs a file name" } : c with { Screenshot = file };
                     break;
+                case "--script":
+                    var script = Next();
+                    c = script == null ? c with { Error = "--script needs a file name" } : c with { Script = script };
+                    break;
                 case "--data-dir":
                     var dir = Next();
                     c = dir == null ? c with { Error = "--data-dir needs a folder" } : c with { DataDir = dir };
@@ -104,6 +113,10 @@ public sealed record CommandLine
         if (c.Screenshot != null && c.Frames == null)
         {
             c = c with { Error = "--screenshot needs --frames N" };
+        }
+        else if (c.Script != null && c.Headless)
+        {
+            c = c with { Error = "--script needs a window: leave out --headless" };
         }
         else if (c.Screenshot != null && c.Headless)
         {

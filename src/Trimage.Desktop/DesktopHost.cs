@@ -2,24 +2,45 @@ using System.Diagnostics;
 using Raylib_cs;
 using Trimage.Engine;
 using Trimage.Engine.Audio;
+using Trimage.Engine.Diagnostics;
 using Trimage.Engine.Hosting;
+using Trimage.Engine.Input;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Ui;
 using Trimage.Game.content.scenes;
+using Trimage.Game.content.ui;
+using Trimage.Game.platform;
 
 namespace Trimage.Desktop;
 
 /// <summary>Runs the game: builds the world on the player's data folder, opens the window (or not) and drives the frame.</summary>
 public static class DesktopHost
 {
-    /// <summary>The scene a run starts in when none is named: the menu once it exists, the showcase until then.</summary>
-    public static string DefaultScene(GameWorld world) => world.Scenes.Exists("StartGame") ? "StartGame" : BuildList.Showcase;
+    /// <summary>The scene a run starts in when none is named: the first of the build list, the intro.</summary>
+    public static string DefaultScene(GameWorld world) => world.Scenes.NameOf(0) ?? BuildList.Showcase;
 
     public static int Run(CommandLine cl, IReadOnlyList<string> args)
     {
-        using var world = HostEnvironment.CreateWorld(args, cl.Headless ? null : new RaylibInput());
+        InputScript? script = null;
+        if (cl.Script != null)
+        {
+            if (!File.Exists(cl.Script))
+            {
+                Console.Error.WriteLine($"Trimage: there is no script file '{cl.Script}'.");
+                return 2;
+            }
+
+            script = InputScript.Load(cl.Script);
+        }
+
+        IInputBackend? input = cl.Headless ? null : script != null ? new ScriptInput(new RaylibInput()) : new RaylibInput();
+        using var world = HostEnvironment.CreateWorld(args, input);
         try
         {
+            // Online play: the room client is there from the start; a socket opens only when the game connects.
+            var serverLog = new Log();
+            serverLog.AddSink(new ConsoleLogSink());
+            NetMultiplayerService.Install(world, serverLog);
             BuildList.Register(world);
             var scene = cl.Scene ?? DefaultScene(world);
             if (!world.Scenes.Exists(scene))
@@ -29,7 +50,12 @@ public static class DesktopHost
                 return 2;
             }
 
-            return cl.Headless ? RunHeadless(world, cl, scene) : RunWindow(world, cl, scene);
+            if (!cl.Headless)
+            {
+                SettingsMenu.ApplyBeforeWindow(world);
+            }
+
+            return cl.Headless ? RunHeadless(world, cl, scene) : RunWindow(world, cl, scene, script, input as ScriptInput);
         }
         catch (Exception e)
         {
@@ -67,7 +93,7 @@ public static class DesktopHost
         return 0;
     }
 
-    private static int RunWindow(GameWorld world, CommandLine cl, string scene)
+    private static int RunWindow(GameWorld world, CommandLine cl, string scene, InputScript? script, ScriptInput? scriptInput)
     {
         var rw = RenderWorld.Of(world);
         var display = rw.Display;
@@ -78,7 +104,8 @@ public static class DesktopHost
             display.SetResolution(width, height, display.FullScreen);
         }
 
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // The window's multisampling is all the backend offers: on for any anti-aliasing the settings ask for.
+        var flags = ConfigFlags.ResizableWindow | (display.AntiAliasing > 0 ? ConfigFlags.Msaa4xHint : 0);
         if (display.VSync && cl.Screenshot == null)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -134,7 +161,7 @@ public static class DesktopHost
         UiSystem.Of(world);
         RaylibRenderer.WarmUpReadBack();
         var frames = 0;
-        var fixedStep = cl.Frames != null;
+        var fixedStep = cl.Frames != null || script != null;
         try
         {
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
@@ -162,9 +189,24 @@ public static class DesktopHost
                     renderer.CaptureTo = world.Files.PersistentPath(Path.Combine("screenshots", $"trimage-{world.Clock.UtcNow.ToLocalTime():yyyyMMdd-HHmmss-fff}.png"));
                 }
 
+                if (script != null && scriptInput != null)
+                {
+                    if (script.BeforeFrame(world, scriptInput) is { } shot)
+                    {
+                        renderer.CaptureTo = shot;
+                    }
+
+                    if (script.Failure != null)
+                    {
+                        world.Log.Error($"The script stopped: {script.Failure}.");
+                        failed = true;
+                        break;
+                    }
+                }
+
                 // Scripted runs step a fixed sixtieth so that their screenshots do not depend on the machine's speed.
                 world.Frame(fixedStep ? 1f / 60f : Raylib.GetFrameTime());
-                if (cl.Frames is { } n && frames >= n)
+                if ((cl.Frames is { } n && frames >= n) || (script != null && script.Finished))
                 {
                     break;
                 }

@@ -20,7 +20,9 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
     private readonly GameWorld _world;
     private readonly Func<IClientTransport> _transportFactory;
     private readonly PacketWriter _writer = new(512);
-    private readonly NetLimits _limits = NetLimits.Default;
+    // What the server sends back is bounded by the server: a room's whole property table or player
+    // list can exceed what one client request may carry, so reading it takes wider bounds.
+    private readonly NetLimits _limits = NetLimits.Default with { MaxProperties = 4096, MaxArrayLength = 4096 };
     private IClientTransport? _transport;
     private string _host = NetworkSettings.LoopbackAddress;
     private int _port = NetworkSettings.DefaultPort;
@@ -37,6 +39,10 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
         world.SetService(this);
         world.AddSystem(this);
         world.Scenes.SceneActivating += OnSceneActivating;
+        foreach (var view in world.FindObjectsOfType<NetworkView>())
+        {
+            view.Adopt(this);
+        }
     }
 
     /// <summary>The world's client, made (with the default transport) if it has none yet.</summary>

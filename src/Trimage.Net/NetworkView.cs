@@ -107,14 +107,21 @@ public sealed class NetworkView : Behaviour
         }
     }
 
-    public override void OnCreate()
+    public override void OnCreate() => Adopt(World.GetService<NetworkClient>());
+
+    // A view made before the world had a client joins it when the client appears or the object wakes.
+    public override void OnEnable() => Adopt(World.GetService<NetworkClient>());
+
+    internal void Adopt(NetworkClient? client)
     {
-        _client = World.GetService<NetworkClient>();
-        if (_client != null)
+        if (_registered || client == null || IsDestroyed)
         {
-            _client.RegisterView(this);
-            _registered = true;
+            return;
         }
+
+        _client = client;
+        _client.RegisterView(this);
+        _registered = true;
     }
 
     public override void OnDestroy()

@@ -87,6 +87,50 @@ public class CasterRangeWindowTests
         }
     }
 
+    [Fact]
+    public void After_one_round_the_result_screen_has_counted_up_levelled_up_and_offers_the_way_back()
+    {
+        var xvfb = WindowHost.XvfbRun;
+        if (xvfb == null)
+        {
+            _out.WriteLine("SKIPPED: xvfb-run is not installed, so no window can be opened.");
+            return;
+        }
+
+        var dir = Path.Combine(Path.GetTempPath(), "trimage-result-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var shot = Path.Combine(dir, "result.png");
+            var (code, output) = WindowHost.Run(xvfb, $"--scene CasterRange --screenshot {shot} --frames 820 --data-dir {dir} --mute");
+            _out.WriteLine(output);
+            Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+
+            var img = Raylib.LoadImage(shot);
+            try
+            {
+                // Canvas units to window pixels: the card is centred 70 below the middle, 860 x 680.
+                var k = img.Height / 1080f;
+                Raylib_cs.Color At(float x, float y) => Raylib.GetImageColor(img, (int)(img.Width / 2f + x * k), (int)(img.Height / 2f + y * k));
+                var top = 70f - 340f;
+                var button = At(0f, top + 680f - 36f - 36f);
+                Assert.True(button.R > 200 && button.G > 150 && button.B < 110, $"the Continue button is shown in the accent colour, got {button.R},{button.G},{button.B}");
+                var notice = At(-150f, top + 430f + 32f);
+                Assert.True(notice.R > 200 && notice.G > 150 && notice.B < 110, $"the level-up notice is shown, got {notice.R},{notice.G},{notice.B}");
+                var card = At(-300f, top + 600f);
+                Assert.True(card.R < 40 && card.G < 40 && card.B < 50, $"the score card is dark, got {card.R},{card.G},{card.B}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(img);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     private static Raylib_cs.Color Pixel(Raylib_cs.Image img, Vector3 p) =>
         Raylib.GetImageColor(img, Math.Clamp((int)p.X, 0, img.Width - 1), Math.Clamp((int)p.Y, 0, img.Height - 1));
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trimage.Net.Protocol;
 using Trimage.Net.Testing;
+using Trimage.Net.Transport;
 
 namespace Trimage.Net.Tests;
 
@@ -23,6 +24,24 @@ public class CallTests
         var expected = "SetStats(1,Ann,7) from 1";
         Assert.Equal(reached.Contains('a') ? [expected] : [], a.Controller().Calls);
         Assert.Equal(reached.Contains('b') ? [expected] : [], b.Controller().Calls);
+    }
+
+    [Fact]
+    public void Calls_arrive_once_and_in_order_over_a_link_with_delay_jitter_and_loss()
+    {
+        using var rig = new NetTestRig();
+        var bad = new LinkConditions { Latency = 0.04, Jitter = 0.06, Loss = 0.2 };
+        (rig.Network.ClientToServer, rig.Network.ServerToClient) = (bad, bad);
+        var a = rig.Player("a");
+        var b = rig.Player("b");
+        for (var i = 0; i < 100; i++)
+        {
+            a.ControllerView().Rpc("SetStats", i % 2 == 0 ? RpcTarget.Others : RpcTarget.OthersBuffered, 1, "a", i);
+            rig.Step();
+        }
+
+        rig.Settle(20);
+        Assert.Equal(Enumerable.Range(0, 100).Select(i => $"SetStats(1,a,{i}) from 1"), b.Controller().Calls);
     }
 
     [Fact]

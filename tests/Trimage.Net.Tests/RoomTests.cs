@@ -61,6 +61,28 @@ public class RoomTests
     }
 
     [Fact]
+    public void A_room_with_as_many_properties_as_the_server_allows_is_still_joined_and_listed()
+    {
+        using var rig = new NetTestRig();
+        var watcher = rig.InLobby("watcher");
+        var master = rig.InRoom("master", "1");
+        for (var batch = 0; batch < 2; batch++)
+        {
+            var props = new NetProperties();
+            for (var i = 0; i < 100; i++)
+            {
+                props.Set($"Bot{batch * 100 + i}", i);
+            }
+
+            master.Net.CurrentRoom!.SetCustomProperties(props);
+        }
+
+        rig.RunUntil(() => watcher.Net.RoomList.Count == 1 && watcher.Net.RoomList[0].CustomProperties.Count == 200, "the list to carry all 200");
+        var late = rig.InRoom("late", "1");
+        Assert.Equal(200, late.Net.CurrentRoom!.CustomProperties.Count);
+    }
+
+    [Fact]
     public void Others_hear_of_players_entering_and_leaving()
     {
         using var rig = new NetTestRig();

@@ -133,6 +133,48 @@ public class ViewTests
     }
 
     [Fact]
+    public void Views_made_before_the_client_are_adopted_by_it()
+    {
+        using var rig = new NetTestRig();
+        var a = rig.Player("a");
+        var tw = new Trimage.Engine.Testing.TestWorld(seed: 9, memoryStore: true);
+        try
+        {
+            var early = tw.World.CreateObject("Control Objects");
+            early.AddComponent<NetworkView>(v => v.ViewId = NetContent.ControllerViewId);
+            var journal = early.AddComponent<CallJournal>();
+            var net = new NetworkClient(tw.World, () => rig.Network.CreateClient());
+            Assert.Same(early.GetComponent<NetworkView>(), net.GetView(NetContent.ControllerViewId));
+            net.Connect("in-memory", rig.Port);
+            for (var i = 0; i < 20 && !net.IsConnected; i++)
+            {
+                rig.Step();
+                tw.Step();
+            }
+
+            net.JoinRoom("1");
+            for (var i = 0; i < 20 && !net.InRoom; i++)
+            {
+                rig.Step();
+                tw.Step();
+            }
+
+            a.ControllerView().Rpc("Animate", RpcTarget.Others, 1, "Hello");
+            for (var i = 0; i < 5; i++)
+            {
+                rig.Step();
+                tw.Step();
+            }
+
+            Assert.Equal(["Animate(1,Hello)"], journal.Calls);
+        }
+        finally
+        {
+            tw.Dispose();
+        }
+    }
+
+    [Fact]
     public void Offline_a_view_is_the_players_own_and_calls_to_all_run_locally()
     {
         using var rig = new NetTestRig();

@@ -76,25 +76,7 @@ public sealed class NavAgent : SwitchableComponent
     public NavPath? Path => _path;
 
     /// <summary>Distance left along the path; 0 without a path.</summary>
-    public float RemainingDistance
-    {
-        get
-        {
-            if (!HasPath)
-            {
-                return 0f;
-            }
-
-            var corners = _path!.Corners;
-            var sum = Vector3.Distance(Feet, corners[_corner]);
-            for (var i = _corner + 1; i < corners.Count; i++)
-            {
-                sum += Vector3.Distance(corners[i - 1], corners[i]);
-            }
-
-            return sum;
-        }
-    }
+    public float RemainingDistance => HasPath ? RemainingFrom(Feet) : 0f;
 
     /// <summary>The corner the agent is walking to now.</summary>
     public Vector3 SteeringTarget => HasPath ? _path!.Corners[_corner] : Feet;
@@ -228,7 +210,8 @@ public sealed class NavAgent : SwitchableComponent
     }
 
     /// <summary>One frame of walking: towards the next corner, braking at the end, aside for others.</summary>
-    internal void Steer(NavGrid grid, float dt, Vector3 separation)
+    /// <returns>Where the agent's feet are now.</returns>
+    internal Vector3 Steer(NavGrid grid, float dt, Vector3 separation)
     {
         var feet = Feet;
         var desired = Vector3.Zero;
@@ -237,14 +220,19 @@ public sealed class NavAgent : SwitchableComponent
             var corners = _path!.Corners;
             var reach = MathF.Max(MathF.Max(0.05f, Speed * dt), 0.5f * Radius);
 
-            // On to the next corner once this one is reached, or as soon as the next is in plain sight.
-            while (_corner < corners.Count - 1
-                && (FlatDistance(feet, corners[_corner]) <= reach || grid.Width == 0 || grid.Raycast(feet, corners[_corner + 1])))
+            // On to the next corner once this one is reached, or, close to it, as soon as the next is in plain sight.
+            while (_corner < corners.Count - 1)
             {
+                var toCurrent = FlatDistance(feet, corners[_corner]);
+                if (toCurrent > reach && (toCurrent > 2f * Radius + 1f || (grid.Width > 0 && !grid.Raycast(feet, corners[_corner + 1]))))
+                {
+                    break;
+                }
+
                 _corner++;
             }
 
-            var remaining = RemainingDistance;
+            var remaining = RemainingFrom(feet);
             var toCorner = corners[_corner] - feet;
             toCorner.Y = 0f;
             var cornerDist = toCorner.Length();
@@ -296,15 +284,18 @@ public sealed class NavAgent : SwitchableComponent
             var want = EngineMath.LookRotation(v, Vector3.UnitY);
             Transform.Rotation = EngineMath.RotateTowards(Transform.Rotation, want, AngularSpeed * dt);
         }
+
+        return next;
     }
 
     /// <summary>Moves the agent by <paramref name="shift"/> where the ground allows (for keeping agents apart).</summary>
-    internal void Nudge(NavGrid grid, Vector3 shift)
+    internal Vector3 Nudge(NavGrid grid, Vector3 shift)
     {
         var feet = Feet;
         var v = Vector3.Zero;
         var next = Constrain(grid, feet, feet + shift, ref v);
         Transform.Position = next + new Vector3(0f, BaseOffset, 0f);
+        return next;
     }
 
     /// <summary>Keeps a step on walkable ground: blocked axes are dropped, and the feet follow the ground's height.</summary>
@@ -343,6 +334,18 @@ public sealed class NavAgent : SwitchableComponent
 
     private static bool CanWalk(NavGrid grid, Vector3 from, Vector3 to) =>
         grid.IsWalkable(to) ? grid.Raycast(from, to) || !grid.IsWalkable(from) : !grid.IsWalkable(from);
+
+    private float RemainingFrom(Vector3 feet)
+    {
+        var corners = _path!.Corners;
+        var sum = Vector3.Distance(feet, corners[_corner]);
+        for (var i = _corner + 1; i < corners.Count; i++)
+        {
+            sum += Vector3.Distance(corners[i - 1], corners[i]);
+        }
+
+        return sum;
+    }
 
     private static float FlatDistance(Vector3 a, Vector3 b)
     {

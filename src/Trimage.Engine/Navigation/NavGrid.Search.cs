@@ -13,6 +13,12 @@ public sealed partial class NavGrid
     private int _heapCount;
     private int _generation;
 
+    // A start area at most this big is searched whole for the cell nearest an unreachable goal.
+    private const int SmallRegion = 2048;
+
+    // How far round an unreachable goal its nearest reachable cell is looked for.
+    private const int NearRings = 24;
+
     /// <summary>
     /// Finds a walkable route from <paramref name="start"/> to <paramref name="goal"/> and writes its
     /// corners into <paramref name="path"/> (cleared first).
@@ -47,10 +53,13 @@ public sealed partial class NavGrid
         else
         {
             status = NavPathStatus.Partial;
-            if (!NearestWalkableCell(goal, Math.Max(Width, Depth), region, out gx, out gz))
+
+            // The reachable cell nearest the goal: looked for round the goal when the start's area is
+            // large, else found by searching that (small) area towards the goal.
+            if (_regionSize[region] <= SmallRegion || !NearestWalkableCell(goal, NearRings, region, out gx, out gz))
             {
-                gx = sx;
-                gz = sz;
+                gx = Math.Clamp(gx, 0, Width - 1);
+                gz = Math.Clamp(gz, 0, Depth - 1);
             }
 
             goalPoint = CellCenter(gx, gz);
@@ -132,16 +141,17 @@ public sealed partial class NavGrid
             }
 
             var g = _gScore[current];
+            var links = _links[current];
             for (var d = 0; d < 8; d++)
             {
-                var nx = cx + NeighbourX[d];
-                var nz = cz + NeighbourZ[d];
-                if (!CanStep(cx, cz, nx, nz))
+                if ((links & (1 << d)) == 0)
                 {
                     continue;
                 }
 
-                var n = CellIndex(nx, nz);
+                var nx = cx + NeighbourX[d];
+                var nz = cz + NeighbourZ[d];
+                var n = current + NeighbourOffset(d);
                 var stamp = _stamp[n];
                 if (stamp == closed)
                 {
@@ -164,12 +174,13 @@ public sealed partial class NavGrid
         return false;
     }
 
-    // Octile distance: exact on an eight-neighbour grid without obstacles.
+    // Octile distance, exact on an eight-neighbour grid without obstacles, raised by a hair so that
+    // of equally good cells the one nearer the goal opens first (far fewer cells on open ground).
     private float Heuristic(int x, int z, int gx, int gz)
     {
         var dx = Math.Abs(x - gx);
         var dz = Math.Abs(z - gz);
-        return CellSize * (Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz));
+        return CellSize * 1.001f * (Math.Max(dx, dz) + 0.41421356f * Math.Min(dx, dz));
     }
 
     /// <summary>Keeps only the corners where the straight line to the next point would leave walkable ground.</summary>
@@ -270,7 +281,7 @@ public sealed partial class NavGrid
                 tMaxZ += tDeltaZ;
             }
 
-            if (!CanStep(x, z, nx, nz))
+            if (!Linked(x, z, nx, nz))
             {
                 return false;
             }
@@ -280,7 +291,7 @@ public sealed partial class NavGrid
         }
 
         // An end exactly on a cell border can leave the walk one cell short of the end cell.
-        return (x == ex && z == ez) || (Math.Max(Math.Abs(x - ex), Math.Abs(z - ez)) == 1 && CanStep(x, z, ex, ez));
+        return (x == ex && z == ez) || (Math.Max(Math.Abs(x - ex), Math.Abs(z - ez)) == 1 && Linked(x, z, ex, ez));
     }
 
     /// <summary>The walkable cell nearest to a point, searched in growing rings; optionally only in one region.</summary>

@@ -22,6 +22,10 @@ public sealed partial class NavGrid
     private readonly byte[] _flags;
     private readonly short[] _terrainIndex;
     private readonly int[] _region;
+    private int[] _regionSize = [0];
+
+    /// <summary>Per cell, one bit per neighbour (in <see cref="NeighbourX"/> order) that a walker can step to.</summary>
+    private readonly byte[] _links;
     private readonly TerrainCollider[] _terrains;
 
     private NavGrid(NavGridSettings settings, Vector2 origin, int width, int depth, TerrainCollider[] terrains)
@@ -36,6 +40,7 @@ public sealed partial class NavGrid
         _flags = new byte[n];
         _terrainIndex = new short[n];
         _region = new int[n];
+        _links = new byte[n];
         _terrains = terrains;
         _gScore = new float[n];
         _parent = new int[n];
@@ -84,6 +89,7 @@ public sealed partial class NavGrid
         var terrains = physics.Terrains.ToArray();
         var grid = new NavGrid(settings, new Vector2(min.X, min.Z), width, depth, terrains);
         grid.Sample(physics, min.Y - 1f, max.Y + settings.AgentHeight + 1f);
+        grid.Link();
         grid.LabelRegions();
         return grid;
     }
@@ -229,6 +235,7 @@ public sealed partial class NavGrid
     {
         Array.Fill(_region, 0);
         var queue = new Queue<int>();
+        var sizes = new List<int> { 0 };
         var next = 0;
         for (var start = 0; start < _region.Length; start++)
         {
@@ -240,21 +247,20 @@ public sealed partial class NavGrid
             next++;
             _region[start] = next;
             queue.Enqueue(start);
+            var size = 0;
             while (queue.Count > 0)
             {
                 var i = queue.Dequeue();
-                var x = i % Width;
-                var z = i / Width;
+                size++;
+                var links = _links[i];
                 for (var d = 0; d < 8; d++)
                 {
-                    var nx = x + NeighbourX[d];
-                    var nz = z + NeighbourZ[d];
-                    if (!CanStep(x, z, nx, nz))
+                    if ((links & (1 << d)) == 0)
                     {
                         continue;
                     }
 
-                    var j = CellIndex(nx, nz);
+                    var j = i + NeighbourOffset(d);
                     if (_region[j] == 0)
                     {
                         _region[j] = next;
@@ -262,8 +268,49 @@ public sealed partial class NavGrid
                     }
                 }
             }
+
+            sizes.Add(size);
+        }
+
+        _regionSize = sizes.ToArray();
+    }
+
+    /// <summary>Works out once which neighbours each walkable cell connects to.</summary>
+    private void Link()
+    {
+        for (var z = 0; z < Depth; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if (!IsWalkable(x, z))
+                {
+                    continue;
+                }
+
+                byte links = 0;
+                for (var d = 0; d < 8; d++)
+                {
+                    if (CanStep(x, z, x + NeighbourX[d], z + NeighbourZ[d]))
+                    {
+                        links |= (byte)(1 << d);
+                    }
+                }
+
+                _links[CellIndex(x, z)] = links;
+            }
         }
     }
+
+    /// <summary>Whether the walker can step from cell (x, z) to the neighbouring cell (nx, nz), from the links.</summary>
+    private bool Linked(int x, int z, int nx, int nz)
+    {
+        var dx = nx - x;
+        var dz = nz - z;
+        var d = dz == 0 ? (dx > 0 ? 0 : 1) : dx == 0 ? (dz > 0 ? 2 : 3) : dx > 0 ? (dz > 0 ? 4 : 5) : (dz > 0 ? 6 : 7);
+        return (uint)x < (uint)Width && (uint)z < (uint)Depth && (dx | dz) != 0 && (_links[CellIndex(x, z)] & (1 << d)) != 0;
+    }
+
+    private int NeighbourOffset(int d) => NeighbourX[d] + NeighbourZ[d] * Width;
 
     /// <summary>Whether a walker can go from cell (x, z) to its neighbour (nx, nz).</summary>
     private bool CanStep(int x, int z, int nx, int nz)

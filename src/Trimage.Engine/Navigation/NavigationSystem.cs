@@ -19,6 +19,7 @@ public sealed class NavigationSystem : IWorldSystem
 {
     private readonly GameWorld _world;
     private readonly List<NavAgent> _agents = new();
+    private Vector3[] _feet = new Vector3[16];
     private NavGridSettings _settings = new();
     private NavGrid? _grid;
     private bool _dirty = true;
@@ -117,37 +118,48 @@ public sealed class NavigationSystem : IWorldSystem
             }
         }
 
-        foreach (var agent in _agents)
+        if (_feet.Length < _agents.Count)
         {
-            agent.Steer(grid, dt, Separation(agent));
+            _feet = new Vector3[Math.Max(_agents.Count, _feet.Length * 2)];
+        }
+
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            _feet[i] = _agents[i].Feet;
+        }
+
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            _feet[i] = _agents[i].Steer(grid, dt, Separation(i));
         }
 
         Spread(grid);
     }
 
     /// <summary>A push away from close neighbours, so that agents walk around each other.</summary>
-    private Vector3 Separation(NavAgent agent)
+    private Vector3 Separation(int index)
     {
-        var p = agent.Feet;
+        var agent = _agents[index];
+        var p = _feet[index];
         var push = Vector3.Zero;
-        foreach (var other in _agents)
+        for (var j = 0; j < _agents.Count; j++)
         {
-            if (other == agent)
+            if (j == index)
             {
                 continue;
             }
 
-            var d = p - other.Feet;
-            d.Y = 0f;
-            var reach = agent.Radius + other.Radius + agent.Radius;
-            var distSq = d.LengthSquared();
+            var dx = p.X - _feet[j].X;
+            var dz = p.Z - _feet[j].Z;
+            var reach = 2f * agent.Radius + _agents[j].Radius;
+            var distSq = dx * dx + dz * dz;
             if (distSq >= reach * reach || distSq < 1e-12f)
             {
                 continue;
             }
 
             var dist = MathF.Sqrt(distSq);
-            push += d / dist * ((reach - dist) / reach);
+            push += new Vector3(dx, 0f, dz) / dist * ((reach - dist) / reach);
         }
 
         return push * agent.Speed;
@@ -162,7 +174,7 @@ public sealed class NavigationSystem : IWorldSystem
             for (var j = i + 1; j < _agents.Count; j++)
             {
                 var b = _agents[j];
-                var d = a.Feet - b.Feet;
+                var d = _feet[i] - _feet[j];
                 d.Y = 0f;
                 var min = a.Radius + b.Radius;
                 var distSq = d.LengthSquared();
@@ -176,8 +188,8 @@ public sealed class NavigationSystem : IWorldSystem
                 // Two agents on the very same spot part along a fixed axis, the same on every run.
                 var dir = dist > 1e-5f ? d / dist : (i % 2 == 0 ? Vector3.UnitX : Vector3.UnitZ);
                 var shift = dir * ((min - dist) * 0.5f);
-                a.Nudge(grid, shift);
-                b.Nudge(grid, -shift);
+                _feet[i] = a.Nudge(grid, shift);
+                _feet[j] = b.Nudge(grid, -shift);
             }
         }
     }

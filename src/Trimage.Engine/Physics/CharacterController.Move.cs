@@ -45,8 +45,14 @@ public sealed partial class CharacterController
         var skin = MathF.Max(SkinWidth, 1e-3f);
         var center = start + offset;
         center += physics.Depenetrate(this, center, r, half, skin);
-
         var flags = CollisionFlags.None;
+        var floor = physics.TerrainFloor(this, center, r, half, out _);
+        if (center.Y < floor)
+        {
+            // Sunk into the ground (placed there): back on top.
+            center.Y = floor + skin * 0.5f;
+        }
+
         if (motion.Y > 0f)
         {
             center = Slide(physics, center, new Vector3(0f, motion.Y, 0f), r, half, skin, Pass.Up, ref flags);
@@ -59,10 +65,11 @@ public sealed partial class CharacterController
         {
             var sideFlags = CollisionFlags.None;
             var plain = Slide(physics, center, across, r, half, skin, Pass.Side, ref sideFlags);
+            plain = OverTerrain(physics, center, plain, r, half, skin, ref sideFlags);
             if ((sideFlags & CollisionFlags.Sides) != 0 && StepOffset > 0f && IsGrounded && motion.Y <= 0f
                 && TryStep(physics, center, across, down, r, half, skin, plain, out var landed, out var stepFlags))
             {
-                center = landed;
+                center = OverTerrain(physics, center, landed, r, half, skin, ref stepFlags);
                 flags |= stepFlags;
                 stepped = true;
             }
@@ -76,6 +83,12 @@ public sealed partial class CharacterController
         if (!stepped && down > 0f)
         {
             center = Slide(physics, center, new Vector3(0f, -down, 0f), r, half, skin, Pass.Down, ref flags);
+            floor = physics.TerrainFloor(this, center, r, half, out _);
+            if (center.Y <= floor + skin)
+            {
+                center.Y = MathF.Max(center.Y, floor + skin * 0.5f);
+                flags |= CollisionFlags.Below;
+            }
         }
 
         t.Position = center - offset;
@@ -117,6 +130,40 @@ public sealed partial class CharacterController
 
         flags = (sideFlags & ~CollisionFlags.Below) | CollisionFlags.Below;
         return true;
+    }
+
+    /// <summary>
+    /// Keeps a sideways move on top of the terrain: up walkable slopes, and against steeper ones
+    /// only along them (never up).
+    /// </summary>
+    private Vector3 OverTerrain(PhysicsWorld physics, Vector3 before, Vector3 after, float r, float half, float skin, ref CollisionFlags flags)
+    {
+        var floor = physics.TerrainFloor(this, after, r, half, out var n);
+        if (after.Y >= floor)
+        {
+            return after;
+        }
+
+        if (n.Y >= MathF.Cos(SlopeLimit * EngineMath.Deg2Rad))
+        {
+            after.Y = floor + skin * 0.5f;
+            flags |= CollisionFlags.Below;
+            return after;
+        }
+
+        // Too steep: drop the uphill part of the move.
+        var uphill = new Vector3(-n.X, 0f, -n.Z);
+        var move = new Vector3(after.X - before.X, 0f, after.Z - before.Z);
+        if (uphill.LengthSquared() > 1e-12f)
+        {
+            uphill = Vector3.Normalize(uphill);
+            move -= uphill * MathF.Max(0f, Vector3.Dot(move, uphill));
+        }
+
+        var kept = new Vector3(before.X + move.X, after.Y, before.Z + move.Z);
+        kept.Y = MathF.Max(kept.Y, physics.TerrainFloor(this, kept, r, half, out _) + skin * 0.5f);
+        flags |= CollisionFlags.Sides;
+        return kept;
     }
 
     private static float Horizontal(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);

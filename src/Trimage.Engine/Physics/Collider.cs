@@ -43,6 +43,7 @@ public abstract class Collider : SwitchableComponent
                 return;
             }
 
+            Physics?.ColliderModeChanging(this);
             _isTrigger = value;
             Physics?.ColliderModeChanged(this);
         }

@@ -19,6 +19,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Registered triggers on static or kinematic bodies; without them solid kinematic bodies skip their overlap search.</summary>
     private int _nonDynamicTriggers;
 
+    /// <summary>Registered triggers on dynamic bodies, which meet terrain through our own test.</summary>
+    private int _dynamicTriggers;
+
     internal void Register(Collider c)
     {
         if (c.Entry != null || c.IsDestroyed || _disposed)
@@ -75,6 +78,14 @@ public sealed partial class PhysicsWorld
         var entry = c.Entry;
         if (entry == null)
         {
+            return;
+        }
+
+        if (_disposed)
+        {
+            // The library's world is gone with everything in it.
+            c.Entry = null;
+            c.Id = 0;
             return;
         }
 
@@ -135,6 +146,12 @@ public sealed partial class PhysicsWorld
         var entry = rb.Entry;
         if (entry == null)
         {
+            return;
+        }
+
+        if (_disposed)
+        {
+            rb.Entry = null;
             return;
         }
 
@@ -242,6 +259,15 @@ public sealed partial class PhysicsWorld
         entry.Body.AllowedMotion = axes;
     }
 
+    /// <summary>The trigger switch is about to change.</summary>
+    internal void ColliderModeChanging(Collider c)
+    {
+        if (c.Entry is { } entry)
+        {
+            CountTrigger(entry, c, -1);
+        }
+    }
+
     /// <summary>The trigger switch changed: the collider's pairs start afresh.</summary>
     internal void ColliderModeChanged(Collider c)
     {
@@ -251,11 +277,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        if (!entry.IsDynamic)
-        {
-            _nonDynamicTriggers += c.IsTrigger ? 1 : -1;
-        }
-
+        CountTrigger(entry, c, +1);
         PurgeSolidPairs(c);
         ReAddShapes(c);
         UpdateMinRadius(entry);
@@ -353,11 +375,7 @@ public sealed partial class PhysicsWorld
             _shapeOwners[shape.ShapeId] = c;
         }
 
-        if (c.IsTrigger && !entry.IsDynamic)
-        {
-            _nonDynamicTriggers++;
-        }
-
+        CountTrigger(entry, c, +1);
         UpdateMinRadius(entry);
         if (entry.Rigidbody is { } rb && entry.IsDynamic)
         {
@@ -375,11 +393,7 @@ public sealed partial class PhysicsWorld
             _shapeOwners.Remove(shape.ShapeId);
         }
 
-        if (c.IsTrigger && !entry.IsDynamic)
-        {
-            _nonDynamicTriggers--;
-        }
-
+        CountTrigger(entry, c, -1);
         entry.Colliders.Remove(c);
         c.Entry = null;
         UpdateMinRadius(entry);
@@ -417,17 +431,26 @@ public sealed partial class PhysicsWorld
 
     private void CountTriggers(BodyEntry entry, int sign)
     {
-        if (entry.IsDynamic)
+        foreach (var c in entry.Colliders)
+        {
+            CountTrigger(entry, c, sign);
+        }
+    }
+
+    private void CountTrigger(BodyEntry entry, Collider c, int sign)
+    {
+        if (!c.IsTrigger)
         {
             return;
         }
 
-        foreach (var c in entry.Colliders)
+        if (entry.IsDynamic)
         {
-            if (c.IsTrigger)
-            {
-                _nonDynamicTriggers += sign;
-            }
+            _dynamicTriggers += sign;
+        }
+        else
+        {
+            _nonDynamicTriggers += sign;
         }
     }
 

@@ -10,8 +10,8 @@ namespace Trimage.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<long, TriggerPair> _triggerPairs = new();
-    private readonly Dictionary<long, SolidPair> _solidPairs = new();
+    private readonly Dictionary<long, TriggerPair> _triggerPairs = new(256);
+    private readonly Dictionary<long, SolidPair> _solidPairs = new(1024);
     private readonly HashSet<ArbiterKey> _seenArbiters = new();
     private readonly List<ArbiterEvent> _arbiterBegins = new();
     private readonly List<ArbiterKey> _arbiterEnds = new();
@@ -21,10 +21,13 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly Action<Arbiter> _beginHandler;
     private readonly Action<Arbiter> _endHandler;
-    private long _lastZeroStep = -100;
+    private int _apartPairs;
 
     /// <summary>Steps a solid pair may stay apart and still count as one contact.</summary>
     private const int ContactGraceSteps = 5;
+
+    /// <summary>Colliders closer than this still touch, as far as collision begins go.</summary>
+    private const float ContactOffset = 0.05f;
 
     private enum ContactKind : byte
     {
@@ -137,7 +140,7 @@ public sealed partial class PhysicsWorld
             }
 
             ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_solidPairs, PairKey(a.Id, b.Id), out var exists);
-            if (!exists || (pair.Count <= 0 && _stepIndex - pair.ZeroSince > ContactGraceSteps))
+            if (!exists)
             {
                 pair.A = a;
                 pair.B = b;
@@ -146,6 +149,7 @@ public sealed partial class PhysicsWorld
                 _events.Add(new ContactEvent(ContactKind.Begin, a, b, a.Id, b.Id, point, normal, begin.RelativeVelocity));
             }
 
+            // A pair that parted only a moment ago, or hovers within the contact offset, touches on.
             pair.Count = Math.Max(0, pair.Count) + 1;
         }
 
@@ -160,31 +164,75 @@ public sealed partial class PhysicsWorld
             ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_solidPairs, key);
             if (!Unsafe.IsNullRef(ref pair) && --pair.Count <= 0)
             {
-                // Kept a moment: contacts flicker where triangles meet and on small bounces.
+                // Kept for now: contacts flicker where triangles meet and on tiny hops.
                 pair.Count = 0;
                 pair.ZeroSince = _stepIndex;
-                _lastZeroStep = _stepIndex;
+                _apartPairs++;
             }
         }
 
         _arbiterBegins.Clear();
         _arbiterEnds.Clear();
-        if (_stepIndex - _lastZeroStep <= ContactGraceSteps + 1)
+        if (_apartPairs > 0)
         {
-            _scratchKeys.Clear();
-            foreach (var (key, pair) in _solidPairs)
+            DropPartedPairs();
+        }
+    }
+
+    /// <summary>Forgets pairs that have been apart for a while and farther than the contact offset.</summary>
+    private void DropPartedPairs()
+    {
+        _scratchKeys.Clear();
+        var apart = 0;
+        foreach (var (key, pair) in _solidPairs)
+        {
+            if (pair.Count > 0)
             {
-                if (pair.Count <= 0 && _stepIndex - pair.ZeroSince > ContactGraceSteps)
-                {
-                    _scratchKeys.Add(key);
-                }
+                continue;
             }
 
-            foreach (var key in _scratchKeys)
+            if (_stepIndex - pair.ZeroSince > ContactGraceSteps && Gap(pair.A, pair.B) > ContactOffset)
             {
-                _solidPairs.Remove(key);
+                _scratchKeys.Add(key);
+            }
+            else
+            {
+                apart++;
             }
         }
+
+        foreach (var key in _scratchKeys)
+        {
+            _solidPairs.Remove(key);
+        }
+
+        _apartPairs = apart;
+    }
+
+    /// <summary>The distance between two colliders (0 when they overlap); over terrain, the height of the other's bottom above the ground.</summary>
+    private static float Gap(Collider a, Collider b)
+    {
+        if (a.Entry == null || b.Entry == null)
+        {
+            return float.MaxValue;
+        }
+
+        if (a.IsTerrain || b.IsTerrain)
+        {
+            var (terrain, other) = a.IsTerrain ? ((TerrainCollider)a, b) : ((TerrainCollider)b, a);
+            var bounds = other.Bounds;
+            return MathF.Max(0f, bounds.Min.Y - terrain.SampleHeight(bounds.Center));
+        }
+
+        var sa = a.Shapes![0];
+        var sb = b.Shapes![0];
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        var oa = ba.Orientation;
+        var ob = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        return NarrowPhase.Distance(in sa, in sb, in oa, in ob, in pa, in pb, out _, out _, out _, out var distance) ? distance : 0f;
     }
 
     /// <summary>Where the contact is and its normal from b towards a.</summary>
@@ -233,10 +281,10 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The library never tests kinematic bodies against static ones or each other, so every
     /// moving kinematic collider looks for triggers (or, being a trigger, for anything) itself.
+    /// Terrain is tested against triggers by its height (see <see cref="TouchesTerrain"/>).
     /// </summary>
     private void FindKinematicOverlaps()
     {
-        var tree = _jitter.DynamicTree;
         foreach (var e in _kinematic)
         {
             foreach (var c in e.Colliders)
@@ -248,49 +296,138 @@ public sealed partial class PhysicsWorld
 
                 foreach (var shape in c.Shapes!)
                 {
-                    _candidates.Clear();
-                    var sink = new ProxySink(_candidates);
                     var box = shape.WorldBoundingBox;
-                    tree.Query(ref sink, in box);
-                    foreach (var proxy in _candidates)
+                    if (IsLarge(box))
                     {
-                        if (proxy is not IColliderShape cs)
+                        // A big volume (a bot's sensor) would pull most of the tree: our own lists are shorter.
+                        TestAgainst(c, shape, box, _static);
+                        TestAgainst(c, shape, box, _kinematic);
+                    }
+                    else
+                    {
+                        _candidates.Clear();
+                        var sink = new ProxySink(_candidates);
+                        _jitter.DynamicTree.Query(ref sink, in box);
+                        foreach (var proxy in _candidates)
                         {
-                            continue;
+                            if (proxy is IColliderShape cs)
+                            {
+                                TestPair(c, shape, cs.Collider, (RigidBodyShape)proxy);
+                            }
                         }
+                    }
 
-                        var o = cs.Collider;
-                        var oe = o.Entry;
-                        if (o == c || oe == null || oe.IsDynamic || (!c.IsTrigger && !o.IsTrigger))
-                        {
-                            continue;
-                        }
+                    if (c.IsTrigger)
+                    {
+                        TestTerrains(c, box);
+                    }
+                }
+            }
+        }
 
-                        // Two kinematic colliders that both search would find each other twice.
-                        if (oe.Kind == MotionType.Kinematic && o.Id < c.Id)
+        // Triggers on dynamic bodies meet terrain here too: the library skips those pairs.
+        if (_dynamicTriggers > 0)
+        {
+            foreach (var e in _dynamic)
+            {
+                foreach (var c in e.Colliders)
+                {
+                    if (c.IsTrigger)
+                    {
+                        foreach (var shape in c.Shapes!)
                         {
-                            continue;
-                        }
-
-                        if (!Collide(c, o))
-                        {
-                            continue;
-                        }
-
-                        if (o.Shapes!.Length > 1 && SeenThisStep(c, o))
-                        {
-                            continue;
-                        }
-
-                        var other = (RigidBodyShape)proxy;
-                        if (Overlaps(shape, other))
-                        {
-                            MarkTriggerOverlap(c, o);
+                            TestTerrains(c, shape.WorldBoundingBox);
                         }
                     }
                 }
             }
         }
+    }
+
+    private static bool IsLarge(in JBoundingBox box)
+    {
+        var size = box.Max - box.Min;
+        return size.X * size.Z > LargeQueryArea;
+    }
+
+    // Footprint in square units above which a kinematic volume is tested against our lists instead of the tree.
+    private const float LargeQueryArea = 400f;
+
+    private void TestAgainst(Collider c, RigidBodyShape shape, in JBoundingBox box, List<BodyEntry> list)
+    {
+        foreach (var oe in list)
+        {
+            foreach (var o in oe.Colliders)
+            {
+                if (o.IsTerrain)
+                {
+                    continue;
+                }
+
+                foreach (var other in o.Shapes!)
+                {
+                    var ob = other.WorldBoundingBox;
+                    if (!JBoundingBox.Disjoint(in box, in ob))
+                    {
+                        TestPair(c, shape, o, other);
+                    }
+                }
+            }
+        }
+    }
+
+    private void TestPair(Collider c, RigidBodyShape shape, Collider o, RigidBodyShape other)
+    {
+        var oe = o.Entry;
+        if (o == c || oe == null || oe.IsDynamic || o.IsTerrain || (!c.IsTrigger && !o.IsTrigger))
+        {
+            return;
+        }
+
+        // Two kinematic colliders that both search would find each other twice.
+        if (oe.Kind == MotionType.Kinematic && o.Id < c.Id && (o.IsTrigger || _nonDynamicTriggers > 0))
+        {
+            return;
+        }
+
+        if (!Collide(c, o) || (o.Shapes!.Length > 1 && SeenThisStep(c, o)))
+        {
+            return;
+        }
+
+        if (Overlaps(shape, other))
+        {
+            MarkTriggerOverlap(c, o);
+        }
+    }
+
+    private void TestTerrains(Collider trigger, in JBoundingBox box)
+    {
+        foreach (var t in _terrains)
+        {
+            if (Collide(trigger, t) && !SeenThisStep(trigger, t) && TouchesTerrain(t, box))
+            {
+                MarkTriggerOverlap(trigger, t);
+            }
+        }
+    }
+
+    /// <summary>Whether a box reaches down to the ground: its bottom under the highest of five ground heights over its footprint.</summary>
+    private static bool TouchesTerrain(TerrainCollider t, in JBoundingBox box)
+    {
+        var b = t.Bounds;
+        if (box.Max.X < b.Min.X || box.Min.X > b.Max.X || box.Max.Z < b.Min.Z || box.Min.Z > b.Max.Z || box.Min.Y > b.Max.Y)
+        {
+            return false;
+        }
+
+        var c = box.Center;
+        var high = t.SampleHeight(new Vector3(c.X, 0f, c.Z));
+        high = MathF.Max(high, t.SampleHeight(new Vector3(box.Min.X, 0f, box.Min.Z)));
+        high = MathF.Max(high, t.SampleHeight(new Vector3(box.Max.X, 0f, box.Min.Z)));
+        high = MathF.Max(high, t.SampleHeight(new Vector3(box.Min.X, 0f, box.Max.Z)));
+        high = MathF.Max(high, t.SampleHeight(new Vector3(box.Max.X, 0f, box.Max.Z)));
+        return box.Min.Y <= high;
     }
 
     private bool SeenThisStep(Collider a, Collider b) =>

@@ -223,8 +223,36 @@ public sealed partial class PhysicsWorld
     private bool SweepFilter(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape cs && IsObstacleFor(_querySelf!, cs.Collider);
 
+    // Terrain is left to TerrainFloor: its exact height is far cheaper than sweeping its triangles.
     private bool IsObstacleFor(Collider self, Collider c) =>
-        c != self && !c.IsTrigger && c.Entry is { } e && e.Kind != MotionType.Dynamic && Collide(self, c);
+        c != self && !c.IsTrigger && !c.IsTerrain && c.Entry is { } e && e.Kind != MotionType.Dynamic && Collide(self, c);
+
+    /// <summary>
+    /// The lowest centre height an upright capsule may have over the terrain under it (resting on
+    /// the ground's plane there), or negative infinity where no terrain lies under it.
+    /// </summary>
+    internal float TerrainFloor(Collider self, Vector3 center, float radius, float halfLength, out Vector3 normal)
+    {
+        var floor = float.NegativeInfinity;
+        normal = Vector3.UnitY;
+        foreach (var t in _terrains)
+        {
+            if (!Collide(self, t) || !t.Covers(center))
+            {
+                continue;
+            }
+
+            var n = t.SampleNormal(center);
+            var f = t.SampleHeight(center) + radius / MathF.Max(n.Y, 0.2f) + halfLength;
+            if (f > floor)
+            {
+                floor = f;
+                normal = n;
+            }
+        }
+
+        return floor;
+    }
 
     /// <summary>Sweeps an upright capsule; the normal is that of the surface hit, facing the capsule.</summary>
     internal bool SweepCapsule(Collider self, Vector3 center, float radius, float halfLength, Vector3 motion, out float fraction, out Vector3 normal, out Vector3 pointOnCapsule)

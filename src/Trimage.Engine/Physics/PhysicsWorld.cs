@@ -62,6 +62,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         set => _jitter.Gravity = value.ToJ();
     }
 
+    /// <summary>Whether bodies that come to rest leave the simulation until something wakes them (on by default).</summary>
+    public bool AllowSleeping
+    {
+        get => _jitter.AllowDeactivation;
+        set => _jitter.AllowDeactivation = value;
+    }
+
     /// <summary>Bodies in the simulation (static ones included).</summary>
     public int BodyCount => _dynamic.Count + _kinematic.Count + _static.Count;
 
@@ -166,7 +173,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             return _edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         }
 
+        // Triggers meet terrain by its height, not triangle by triangle (see FindKinematicOverlaps).
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            proxyA is not IColliderShape a || proxyB is not IColliderShape b || _physics.Collide(a.Collider, b.Collider);
+            proxyA is not IColliderShape a || proxyB is not IColliderShape b
+            || (_physics.Collide(a.Collider, b.Collider)
+                && !(a.Collider.IsTerrain && b.Collider.IsTrigger) && !(b.Collider.IsTerrain && a.Collider.IsTrigger));
     }
 }

@@ -14,6 +14,7 @@ public sealed class DisplaySettings
     private int _qualityLevel = 2;
     private int _antiAliasing;
     private bool _pointerLockedWindow;
+    private float _particleDensity = 1f;
 
     /// <summary>The quality level names, lowest first.</summary>
     public static readonly IReadOnlyList<string> QualityNames = ["Low", "Medium", "High", "VeryHigh"];
@@ -53,6 +54,16 @@ public sealed class DisplaySettings
 
     /// <summary>Shadow map size; kept for the settings file (the renderer draws no shadow maps).</summary>
     public int ShadowResolution { get; set; } = 2;
+
+    /// <summary>Whether objects cast shadows (the quality level's choice; the renderer draws them when it can).</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Share of every particle effect's particles that are made, 0 to 1 (bursts and rates alike).</summary>
+    public float ParticleDensity
+    {
+        get => _particleDensity;
+        set => _particleDensity = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
+    }
 
     /// <summary>0 full textures, 1 half, 2 quarter, 3 eighth.</summary>
     public int TextureLimit { get; set; }

@@ -80,7 +80,7 @@ public sealed class ParticleEmitter : RenderComponent
     {
         Emitting = true;
         _playTime = 0f;
-        Emit(Burst);
+        Emit(DensityBurst());
     }
 
     public void Stop() => Emitting = false;
@@ -113,8 +113,8 @@ public sealed class ParticleEmitter : RenderComponent
         }
     }
 
-    /// <summary>Ages, moves and emits particles for <paramref name="dt"/> seconds.</summary>
-    public void Simulate(float dt)
+    /// <summary>Ages, moves and emits particles for <paramref name="dt"/> seconds, making <paramref name="density"/> of the particles the rate asks for.</summary>
+    public void Simulate(float dt, float density = 1f)
     {
         if (dt <= 0f)
         {
@@ -151,7 +151,7 @@ public sealed class ParticleEmitter : RenderComponent
             return;
         }
 
-        _emitDebt += Rate * dt;
+        _emitDebt += Rate * Math.Clamp(density, 0f, 1f) * dt;
         var n = (int)_emitDebt;
         if (n > 0)
         {
@@ -177,8 +177,11 @@ public sealed class ParticleEmitter : RenderComponent
         _emitDebt = 0f;
         _playTime = 0f;
         base.InternalEnable();
-        Emit(Burst);
+        Emit(DensityBurst());
     }
+
+    /// <summary>The burst, thinned by the quality level's particle density.</summary>
+    private int DensityBurst() => OwnerObject == null ? Burst : (int)MathF.Round(Burst * RenderWorld.Of(World).Display.ParticleDensity);
 
     private Particle[] EnsureCapacity()
     {

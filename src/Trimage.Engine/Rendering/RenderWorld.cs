@@ -93,9 +93,10 @@ public sealed class RenderWorld : IWorldSystem
     void IWorldSystem.Update()
     {
         var dt = _world.Time.ScaledFrameDelta;
+        var density = Display.ParticleDensity;
         for (var i = 0; i < Emitters.Count; i++)
         {
-            Emitters[i].Simulate(dt);
+            Emitters[i].Simulate(dt, density);
         }
     }
 

@@ -17,13 +17,7 @@ public sealed partial class ShootMagicOffline
     /// <summary>The basic spell of the element: the loadout's choice, else the element's starter spell.</summary>
     public Rigidbody? GetBasicAttack(string tag)
     {
-        var template = fire1;
-        if (ElementKey(tag, 1, false) is { } key)
-        {
-            // A profile without a loadout names no spell; its starter spell stands in.
-            template = SearchAndReturn(World.Preferences.LoadoutForLoading(key)) ?? SearchAndReturn(key);
-        }
-
+        var template = LoadSlot(tag, 1, fire1);
         if (template?.GetComponent<Properties>() is { } p)
         {
             basicHoldable = p.holdable;
@@ -36,12 +30,7 @@ public sealed partial class ShootMagicOffline
     /// <summary>The ultimate of the element, with its cost, hold flag and damage.</summary>
     public Rigidbody? GetUltimateAttack(string tag)
     {
-        var template = fire2;
-        if (ElementKey(tag, 2, false) is { } key)
-        {
-            template = SearchAndReturn(World.Preferences.LoadoutForLoading(key)) ?? SearchAndReturn(key);
-        }
-
+        var template = LoadSlot(tag, 2, fire2);
         if (template?.GetComponent<Properties>() is { } p)
         {
             ultimateReq = p.mana;
@@ -50,6 +39,18 @@ public sealed partial class ShootMagicOffline
         }
 
         return template;
+    }
+
+    /// <summary>The loadout's spell for the element in the tag and a slot; <paramref name="otherwise"/> for a tag of no element.</summary>
+    private Rigidbody? LoadSlot(string tag, int slot, Rigidbody? otherwise)
+    {
+        if (ElementKey(tag, slot, false) is not { } key)
+        {
+            return otherwise;
+        }
+
+        // A profile without a loadout names no spell; the slot's starter spell stands in.
+        return SearchAndReturn(World.Preferences.LoadoutForLoading(key)) ?? SearchAndReturn(key);
     }
 
     /// <summary>Casts the basic spell of the element in the tag.</summary>

@@ -11,6 +11,7 @@ public static class SpellBehaviours
     /// <summary>Adds what the spell of this template does after it leaves the hand.</summary>
     public static void Attach(SceneObject template, SpellTuning row)
     {
+        SpellImpacts.Attach(template, row);
         switch (row.Name)
         {
             // Each spell's own behaviour goes here as it is written, e.g.

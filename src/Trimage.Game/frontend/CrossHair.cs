@@ -34,6 +34,9 @@ public sealed class CrossHair : Behaviour
 
     public Toggle? moveJoyStick;
 
+    /// <summary>The objects that show the cross-hair in a match: the aiming mark and the screen-centre cross-hair.</summary>
+    public static readonly IReadOnlyList<string> AimMarks = ["Targ (1)", "CrossHair"];
+
     public override void OnStart()
     {
         var prefs = World.Preferences;
@@ -57,11 +60,17 @@ public sealed class CrossHair : Behaviour
         }
 
         // In a match. The aiming mark takes its style whether or not there is an on-screen
-        // joystick: on the desktop there is none, and the cross-hair still has to show.
-        var targ = World.Find("Targ (1)");
-        if (targ != null && At(cross, c) is { } sprite)
+        // joystick: on the desktop there is none, and the cross-hair still has to show. The
+        // desktop's screen-centre cross-hair, "CrossHair", takes it as well.
+        if (At(cross, c) is { } sprite)
         {
-            ApplySprite(targ, sprite);
+            foreach (var name in AimMarks)
+            {
+                if (World.Find(name) is { } mark)
+                {
+                    ApplySprite(mark, sprite);
+                }
+            }
         }
 
         var joystick = World.Find("Joystick");

@@ -32,14 +32,7 @@ public sealed partial class GraphicsSettingsMenu
 
     public void SetAntiAlias()
     {
-        var samples = Nearest(antiAliasSlider) switch
-        {
-            0 => 0,
-            1 => 2,
-            2 => 4,
-            3 => 8,
-            _ => -1,
-        };
+        var samples = Samples(Nearest(antiAliasSlider));
         if (samples < 0)
         {
             return;

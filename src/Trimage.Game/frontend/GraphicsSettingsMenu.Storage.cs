@@ -1,3 +1,4 @@
+using Trimage.Engine;
 using Trimage.Engine.Storage;
 using Trimage.Engine.Ui;
 
@@ -36,35 +37,16 @@ public sealed partial class GraphicsSettingsMenu
     /// <summary>Restores the stored graphics settings into the page; without any, the current window size and the page's own values.</summary>
     public void LoadMenuVariables()
     {
-        if (saveAs == saveFormat.iniFile && File.Exists(saveFileDataPath))
+        var saved = ReadStored(World, saveAs, saveFileDataPath, out var damaged, out var unreadable);
+        if (saved != null)
         {
-            var text = World.Files.ReadAllText(saveFileDataPath);
-            var saved = text == null ? null : FileService.FromJson<MenuVariables>(text);
-            if (saved != null)
-            {
-                Restore(saved);
-                return;
-            }
-
-            SetAsideDamagedFile(text == null);
+            Restore(saved);
+            return;
         }
-        else if (saveAs == saveFormat.preferenceStore && World.Preferences.HasKey("graphicsPrefsSaved"))
+
+        if (damaged || unreadable)
         {
-            var p = World.Preferences;
-            Restore(new MenuVariables
-            {
-                Qualitylevel = p.GetInt("graphicsSlider"),
-                AntiAliaslevel = p.GetInt("antiAliasSlider"),
-                ShadowResolution = p.GetInt("shadowResolutionSlider"),
-                TextureQuality = p.GetInt("textureQualitySlider"),
-                AnisotropicMode = p.GetInt("anisotropicModeSlider"),
-                AnisotropicLevel = p.GetInt("anisotropicLevelSlider"),
-                ResolutionX = p.GetInt("wantedResolutionX"),
-                ResolutionY = p.GetInt("wantedResolutionY"),
-                ShowFPS = p.GetInt("FPSToggle") == 1,
-                VSync = p.GetInt("vSyncToggle") == 1,
-                WindowedMode = p.GetInt("windowedModeToggle") == 1,
-            });
+            SetAsideDamagedFile(unreadable);
             return;
         }
 
@@ -73,6 +55,61 @@ public sealed partial class GraphicsSettingsMenu
         wantedResY = window.Height;
         ShowWantedSize();
     }
+
+    /// <summary>
+    /// The stored graphics settings: from the file at <paramref name="path"/> or from the profile,
+    /// as <paramref name="format"/> says; null when none are stored, or when the file is not a
+    /// settings record (<paramref name="damaged"/>) or cannot be read (<paramref name="unreadable"/>).
+    /// </summary>
+    public static MenuVariables? ReadStored(GameWorld world, saveFormat format, string path, out bool damaged, out bool unreadable)
+    {
+        damaged = false;
+        unreadable = false;
+        if (format == saveFormat.iniFile)
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            var text = world.Files.ReadAllText(path);
+            unreadable = text == null;
+            var saved = text == null ? null : FileService.FromJson<MenuVariables>(text);
+            damaged = text != null && saved == null;
+            return saved;
+        }
+
+        var p = world.Preferences;
+        if (!p.HasKey("graphicsPrefsSaved"))
+        {
+            return null;
+        }
+
+        return new MenuVariables
+        {
+            Qualitylevel = p.GetInt("graphicsSlider"),
+            AntiAliaslevel = p.GetInt("antiAliasSlider"),
+            ShadowResolution = p.GetInt("shadowResolutionSlider"),
+            TextureQuality = p.GetInt("textureQualitySlider"),
+            AnisotropicMode = p.GetInt("anisotropicModeSlider"),
+            AnisotropicLevel = p.GetInt("anisotropicLevelSlider"),
+            ResolutionX = p.GetInt("wantedResolutionX"),
+            ResolutionY = p.GetInt("wantedResolutionY"),
+            ShowFPS = p.GetInt("FPSToggle") == 1,
+            VSync = p.GetInt("vSyncToggle") == 1,
+            WindowedMode = p.GetInt("windowedModeToggle") == 1,
+        };
+    }
+
+    /// <summary>The multisample count of an anti-alias slider position: 0, 2, 4 or 8; -1 for other positions.</summary>
+    public static int Samples(int antiAliasLevel) => antiAliasLevel switch
+    {
+        0 => 0,
+        1 => 2,
+        2 => 4,
+        3 => 8,
+        _ => -1,
+    };
 
     /// <summary>The page's settings as the file keeps them.</summary>
     public MenuVariables Current() => new()

@@ -14,6 +14,9 @@ public interface IMultiplayerService
     /// <summary>The network view on this very object, or null when it has none.</summary>
     INetworkView? ViewOf(SceneObject obj);
 
+    /// <summary>Starts connecting with the stored server settings; false when there is no way to connect.</summary>
+    bool Connect();
+
     /// <summary>Reads an integer player property of this client's own player ("Team"); false when it has none (yet, or offline).</summary>
     bool TryGetLocalPlayerInt(string key, out int value)
     {

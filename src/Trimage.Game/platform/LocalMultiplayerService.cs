@@ -8,4 +8,6 @@ public sealed class LocalMultiplayerService : IMultiplayerService
     public bool InRoom => false;
 
     public INetworkView? ViewOf(SceneObject obj) => null;
+
+    public bool Connect() => false;
 }

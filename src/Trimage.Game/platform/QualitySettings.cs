@@ -13,7 +13,15 @@ public sealed class QualitySettings
     private readonly GameWorld _world;
     private int _anisotropicMode = 1;
 
-    private QualitySettings(GameWorld world) => _world = world;
+    private float _fogStart = float.NaN;
+    private float _fogEnd = float.NaN;
+    private (float Start, float End) _appliedFog = (float.NaN, float.NaN);
+
+    private QualitySettings(GameWorld world)
+    {
+        _world = world;
+        world.Scenes.SceneLoaded += _ => ApplyFog();
+    }
 
     /// <summary>The level in force.</summary>
     public int Level { get; private set; } = QualityTable.DefaultLevel;
@@ -66,9 +74,33 @@ public sealed class QualitySettings
         display.ShadowResolution = row.ShadowResolution;
         display.TextureLimit = row.TextureLimit;
         display.AnisotropicFiltering = row.AnisotropicFiltering;
+        display.Shadows = row.Shadows;
+        display.ParticleDensity = row.ParticleDensity;
         if (applyExpensiveChanges)
         {
             display.AntiAliasing = row.AntiAliasing;
         }
+
+        ApplyFog();
+    }
+
+    /// <summary>
+    /// Pulls the scene's fog in (or pushes it out) by the level's share. The scene's own fog is
+    /// taken as the base whenever it differs from what was last applied, so a scene that sets
+    /// no fog of its own does not shrink it again and again.
+    /// </summary>
+    private void ApplyFog()
+    {
+        var s = RenderWorld.Of(_world).Settings;
+        if (s.FogStart != _appliedFog.Start || s.FogEnd != _appliedFog.End)
+        {
+            _fogStart = s.FogStart;
+            _fogEnd = s.FogEnd;
+        }
+
+        var k = Current.FogDistance;
+        s.FogStart = _fogStart * k;
+        s.FogEnd = _fogEnd * k;
+        _appliedFog = (s.FogStart, s.FogEnd);
     }
 }

@@ -12,7 +12,7 @@ namespace Trimage.Net.Transport;
 public abstract class LiteNetEndpoint : INetEventListener
 {
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private long _lastUpdateMs;
+    private long _lastUpdateTicks;
 
     protected LiteNetEndpoint(int disconnectTimeoutMs)
     {
@@ -29,10 +29,9 @@ public abstract class LiteNetEndpoint : INetEventListener
     /// <summary>Runs the library: receives, resends, pings and sends what is queued.</summary>
     protected void Update()
     {
-        // Whole milliseconds only; the remainder carries over, so the library's timers keep real time.
-        var ms = _clock.ElapsedMilliseconds;
-        Manager.ManualUpdate((int)(ms - _lastUpdateMs));
-        _lastUpdateMs = ms;
+        var ticks = _clock.ElapsedTicks;
+        Manager.ManualUpdate((float)((ticks - _lastUpdateTicks) * 1000.0 / Stopwatch.Frequency));
+        _lastUpdateTicks = ticks;
     }
 
     public abstract void OnConnectionRequest(ConnectionRequest request);

@@ -48,6 +48,11 @@ public class BodyTests
 
         Assert.True(ball.Transform.Position.X > -2f);
         Assert.Equal(1, log.Begins);
+
+        // A real hop off the ground lands with a new collision.
+        ball.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 4, 0);
+        s.Step(100);
+        Assert.Equal(2, log.Begins);
     }
 
     [Fact]

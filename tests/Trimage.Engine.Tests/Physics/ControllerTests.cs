@@ -132,6 +132,42 @@ public class ControllerTests
         Assert.True(cc.Transform.Position.X > 20f);
     }
 
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(2f, false)]
+    public void Terrain_slopes_are_walked_up_to_the_slope_limit(float rise, bool climbs)
+    {
+        using var s = new PhysicsScene();
+        var heights = new float[31, 11];
+        for (var x = 0; x < 31; x++)
+        {
+            for (var z = 0; z < 11; z++)
+            {
+                heights[x, z] = x >= 10 ? (x - 10) * rise : 0f;
+            }
+        }
+
+        s.World.CreateObject("Ground").AddComponent<TerrainCollider>(t => t.Field = new HeightField(heights, 1f, new Vector3(0, 0, -5)));
+        var cc = s.Controller("Mage", new Vector3(5, 1.05f, 0));
+        for (var i = 0; i < 100; i++)
+        {
+            cc.Move(new Vector3(0.1f, 0, 0) + Fall);
+        }
+
+        var p = cc.Transform.Position;
+        if (climbs)
+        {
+            Assert.InRange(p.X, 14.9f, 15.01f);
+            Assert.True(cc.IsGrounded);
+            Assert.InRange(p.Y - 1f, 0.5f * (p.X - 10f) - 0.05f, 0.5f * (p.X - 10f) + 0.3f);
+        }
+        else
+        {
+            Assert.InRange(p.X, 9f, 10.5f);
+            Assert.True(p.Y < 2.2f, $"climbed to {p.Y}");
+        }
+    }
+
     [Fact]
     public void A_controller_started_inside_a_wall_is_pushed_out_on_its_next_move()
     {

@@ -182,4 +182,52 @@ public class TriggerTests
         s.Step(1);
         Assert.Equal(1, zone.Exits);
     }
+
+    [Fact]
+    public void A_bots_wide_sensor_finds_walkers_pillars_and_the_ground_around_it()
+    {
+        using var s = new PhysicsScene();
+        var ground = s.World.CreateObject("Ground");
+        ground.AddComponent<TerrainCollider>(t => t.Field = new HeightField(new float[41, 41], 2f, new Vector3(-40, 0, -40)));
+        var sensor = s.Sphere("Sensor", new Vector3(-30, 1, 0), 25f, trigger: true);
+        sensor.AddComponent<StepMover>(m => m.PerStep = new Vector3(0.5f, 0, 0));
+        var log = PhysicsScene.Log(sensor);
+        s.Controller("Mage", new Vector3(20, 1.1f, 0));
+        s.Box("Pillar", new Vector3(-10, 2, 10), new Vector3(1, 4, 1));
+
+        s.Step(60);
+
+        Assert.Equal(["enter Pillar", "enter Ground", "enter Mage"], log.Lines);
+    }
+
+    [Fact]
+    public void A_solid_turned_into_a_trigger_at_run_time_lets_things_through_and_reports_them()
+    {
+        using var s = new PhysicsScene();
+        var door = s.Box("Door", Vector3.Zero, new Vector3(1, 4, 4));
+        var log = PhysicsScene.Log(door);
+        var mage = s.Controller("Mage", new Vector3(-3, 0, 0));
+        mage.SceneObject.AddComponent<StepMover>(m => m.PerStep = new Vector3(0.2f, 0, 0));
+        s.Step(20);
+        Assert.InRange(mage.Transform.Position.X, -1.1f, -0.9f);
+
+        door.GetComponent<BoxCollider>()!.IsTrigger = true;
+        s.Step(20);
+        Assert.True(mage.Transform.Position.X > 2f);
+        Assert.Equal(["enter Mage", "exit Mage"], log.Lines);
+    }
+
+    [Fact]
+    public void A_trigger_falling_onto_terrain_enters_it_once()
+    {
+        using var s = new PhysicsScene();
+        s.Physics.Gravity = new Vector3(0, -9.81f, 0);
+        var ground = s.World.CreateObject("Ground");
+        ground.AddComponent<TerrainCollider>(t => t.Field = new HeightField(new float[11, 11], 1f, new Vector3(-5, 0, -5)));
+        var spark = s.Sphere("Spark", new Vector3(0, 3, 0), 0.5f, trigger: true, body: true);
+        var log = PhysicsScene.Log(spark);
+        s.Step(60);
+        Assert.Equal(["enter Ground"], log.Lines);
+        Assert.True(spark.Transform.Position.Y < -1f, "a trigger never rests on the ground");
+    }
 }

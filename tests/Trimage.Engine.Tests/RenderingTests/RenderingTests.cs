@@ -130,6 +130,25 @@ public class RenderingTests
         Assert.Equal(0, e.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(1f, 20, 50)]
+    [InlineData(0.5f, 10, 25)]
+    [InlineData(0f, 0, 0)]
+    public void The_particle_density_thins_bursts_and_rates_alike(float density, int burst, int afterOneSecond)
+    {
+        using var tw = new TestWorld(memoryStore: true) { Delta = 0.1f };
+        RenderWorld.Of(tw.World).Display.ParticleDensity = density;
+        var e = tw.Create<ParticleEmitter>("Sparks", p =>
+        {
+            p.Rate = 30f;
+            p.Burst = 20;
+            p.LifetimeMin = p.LifetimeMax = 5f;
+        });
+        Assert.Equal(burst, e.ParticleCount);
+        tw.StepSeconds(1f);
+        Assert.InRange(e.ParticleCount, afterOneSecond - 1, afterOneSecond + 1);
+    }
+
     [Fact]
     public void A_camera_projects_world_points_to_the_screen_and_back()
     {

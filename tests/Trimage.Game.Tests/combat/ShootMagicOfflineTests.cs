@@ -245,7 +245,10 @@ public class ShootMagicOfflineTests
     public void The_power_flags_reach_the_spells_impact_behaviour()
     {
         using var r = new CasterRig(profile: tw => tw.Preferences.SetString("Fire1", "Fire1.1"));
-        r.Tw.World.FindTemplate("Fire1.1")!.AddComponent<Receiver>();
+        var template = r.Tw.World.FindTemplate("Fire1.1")!;
+        // The receiver stands in for the template's own impact behaviour.
+        r.Tw.World.Destroy(template.GetComponent<Trimage.Game.spells.OnTouchExplossion>());
+        template.AddComponent<Receiver>();
         r.Caster.power1 = true;
         r.Caster.shootMagic("FireMage");
         Assert.Equal((true, false), Assert.Single(r.Flying()).GetComponent<Receiver>()!.Got);
@@ -267,6 +270,8 @@ public class ShootMagicOfflineTests
         public bool InRoom => true;
 
         public INetworkView? ViewOf(SceneObject obj) => obj.Name == "Caster" ? view : null;
+
+        public bool Connect() => true;
     }
 
     [Fact]

@@ -296,6 +296,8 @@ public class CaptureTheFlagTests
 
         public INetworkView? ViewOf(SceneObject obj) => Views.GetValueOrDefault(obj);
 
+        public bool Connect() => true;
+
         public bool TryGetLocalPlayerInt(string key, out int value)
         {
             value = Team ?? 0;

@@ -11,9 +11,19 @@ public static class BuildList
     /// <summary>The developer scene where every spell is cast in turn at practice targets.</summary>
     public const string CasterRange = CasterRangeScene.Name;
 
-    /// <summary>Registers every scene not registered yet.</summary>
+    /// <summary>Registers every scene not registered yet: the intro first (build index 0), then the main menu.</summary>
     public static void Register(GameWorld world)
     {
+        if (!world.Scenes.Exists(IntroScene.Name))
+        {
+            world.Scenes.Register(IntroScene.Name, new IntroScene());
+        }
+
+        if (!world.Scenes.Exists(StartGameScene.Name))
+        {
+            world.Scenes.Register(StartGameScene.Name, new StartGameScene());
+        }
+
         if (!world.Scenes.Exists(Showcase))
         {
             world.Scenes.Register(Showcase, new ShowcaseScene());

@@ -12,7 +12,8 @@ namespace Trimage.Game.content.scenes;
 /// <summary>
 /// "CasterRange", a developer scene: six mages in a row, one per element and slot, cast all
 /// sixty spells in turn down a range at practice targets that pop damage numbers. The camera
-/// stands above and behind the casters, looking down the range.
+/// stands above and behind the casters, looking down the range. When every spell has been cast,
+/// the result screen closes the range as it closes a match.
 /// </summary>
 public sealed class CasterRangeScene : Engine.Scenes.ISceneBuilder
 {
@@ -30,7 +31,8 @@ public sealed class CasterRangeScene : Engine.Scenes.ISceneBuilder
 
     public IEnumerable<float> Build(GameWorld world)
     {
-        Sky(world);
+        Outdoors.Daylight(world, 40f, 220f, 50f, -30f);
+        Outdoors.MainCamera(world, CameraPosition, CameraTarget, 600f);
         Ground(world);
         yield return 0.2f;
 
@@ -59,47 +61,18 @@ public sealed class CasterRangeScene : Engine.Scenes.ISceneBuilder
 
         yield return 0.8f;
 
-        var captions = Captions(world);
+        var captions = Captions(world, out var canvas);
+        var goc = ui.ResultPanel.Add(canvas);
         world.CreateObject("Range Director").AddComponent<CasterRangeDirector>(d =>
         {
             d.casters = casters;
             d.captions = captions;
+            d.goc = goc;
         });
         yield return 1f;
     }
 
-    private static void Sky(GameWorld world)
-    {
-        var s = RenderWorld.Of(world).Settings;
-        s.AmbientColor = Palette.AmbientSky;
-        s.AmbientGroundColor = Palette.AmbientGround;
-        s.Fog = true;
-        s.FogColor = Palette.Haze;
-        s.FogStart = 40f;
-        s.FogEnd = 220f;
-
-        var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = EngineMath.Euler(50f, -30f, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.Color = Palette.Sun;
-            l.Intensity = 1.05f;
-        });
-
-        var cam = world.CreateObject("Main Camera");
-        cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = CameraPosition;
-        cam.Transform.LookAt(CameraTarget);
-        cam.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 60f;
-            c.ClearFlags = CameraClearFlags.Sky;
-            c.BackgroundColor = Palette.Sky;
-            c.FarClip = 600f;
-        });
-    }
-
-    /// <summary>A long sandy range with grass either side, solid on layer 0 so the aim ray finds it.</summary>
+    /// <summary>A long stone range with grass either side, solid on layer 0 so the aim ray finds it.</summary>
     private static void Ground(GameWorld world)
     {
         var ground = world.CreateObject("Ground");
@@ -159,10 +132,10 @@ public sealed class CasterRangeScene : Engine.Scenes.ISceneBuilder
     }
 
     /// <summary>A title and, under each lane, the name of the spell it cast last.</summary>
-    private static Text[] Captions(GameWorld world)
+    private static Text[] Captions(GameWorld world, out SceneObject canvas)
     {
         var theme = UiSystem.Of(world).Theme;
-        var canvas = world.CreateObject("Canvas");
+        canvas = world.CreateObject("Canvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
         var title = world.CreateObject("Title", canvas.Transform);

@@ -27,34 +27,8 @@ public sealed class ShowcaseScene : Engine.Scenes.ISceneBuilder
     {
         var art = ArtKit.Of(world);
         SoundKit.Register(world.Resources);
-        var rw = RenderWorld.Of(world);
-        var s = rw.Settings;
-        s.AmbientColor = Palette.AmbientSky;
-        s.AmbientGroundColor = Palette.AmbientGround;
-        s.Fog = true;
-        s.FogColor = Palette.Haze;
-        s.FogStart = 25f;
-        s.FogEnd = 150f;
-
-        var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = EngineMath.Euler(48f, -35f, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.Color = Palette.Sun;
-            l.Intensity = 1.05f;
-        });
-
-        var cam = world.CreateObject("Main Camera");
-        cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = CameraPosition;
-        cam.Transform.LookAt(CameraTarget);
-        cam.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 60f;
-            c.ClearFlags = CameraClearFlags.Sky;
-            c.BackgroundColor = Palette.Sky;
-            c.FarClip = 400f;
-        });
+        Outdoors.Daylight(world, 25f, 150f);
+        var cam = Outdoors.MainCamera(world, CameraPosition, CameraTarget, 400f);
         cam.AddComponent<AudioSource>(a =>
         {
             a.Clip = world.Resources.Load<AudioClip>("Music/battle");

@@ -41,15 +41,16 @@ public static class ResultPanel
 
         var levels = Node(card, "Levels");
         levels.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 335), new Vector2(760, 70));
-        Label(levels, "myLevel", "1", theme.BodySize, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(90, 60));
+        Label(levels, "myLevel", "1", theme.HeadingSize, TextAnchor.MiddleLeft, new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(90, 60));
         var bar = Node(levels, "Exp");
         bar.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 28));
         bar.AddComponent<ValueBar>(b =>
         {
             b.Color = theme.Accent;
+            b.BackgroundColor = theme.Control;
             b.ShowValueText = true;
         });
-        Label(levels, "nextLevel", "2", theme.BodySize, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(0, 0), new Vector2(90, 60));
+        Label(levels, "nextLevel", "2", theme.HeadingSize, TextAnchor.MiddleRight, new Vector2(1f, 0.5f), new Vector2(0, 0), new Vector2(90, 60));
         Label(card, "ExpCaption", "Experience", theme.SmallSize, TextAnchor.MiddleCenter, new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(400, 30))
             .Color = theme.TextMuted;
 

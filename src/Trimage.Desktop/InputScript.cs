@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Numerics;
+using Trimage.Engine;
+using Trimage.Engine.Input;
+using Trimage.Engine.Ui;
+
+namespace Trimage.Desktop;
+
+/// <summary>
+/// A scripted run in the real window, one command a line ("#" starts a comment):
+/// <c>wait N</c> frames; <c>wait-scene NAME [MAX]</c> and <c>wait-object NAME [MAX]</c> until the
+/// scene is active or the object is shown (failing after MAX frames, 900 by default);
+/// <c>click NAME</c> presses and releases the pointer on the middle of a UI object (a name or a
+/// path, "Canvas/PlayButton"); <c>click-at X Y</c> on a window point; <c>key NAME</c> taps a key;
+/// <c>hold NAME</c> and <c>release NAME</c>; <c>type TEXT</c>; <c>shot FILE</c> saves the frame
+/// as a PNG; <c>quit</c>. The run ends with the script.
+/// </summary>
+public sealed class InputScript
+{
+    private const int DefaultMax = 900;
+
+    private readonly List<string[]> _lines;
+    private int _next;
+    private int _waitFrames;
+    private int _waited;
+    private Key? _tapped;
+    private bool _clickHeld;
+
+    private InputScript(List<string[]> lines) => _lines = lines;
+
+    /// <summary>Why the script stopped early, or null.</summary>
+    public string? Failure { get; private set; }
+
+    public bool Finished => Failure != null || (_next >= _lines.Count && _waitFrames <= 0 && !_clickHeld && _tapped == null);
+
+    public static InputScript Load(string path)
+    {
+        var lines = new List<string[]>();
+        foreach (var raw in File.ReadAllLines(path))
+        {
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+
+            lines.Add(line.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        }
+
+        return new InputScript(lines);
+    }
+
+    /// <summary>Runs the script up to its next wait, before the frame; returns a screenshot to take this frame, if any.</summary>
+    public string? BeforeFrame(GameWorld world, ScriptInput input)
+    {
+        // Presses last one frame.
+        if (_clickHeld)
+        {
+            input.Set(MouseButton.Left, false);
+            _clickHeld = false;
+            return null;
+        }
+
+        if (_tapped is { } key)
+        {
+            input.Set(key, false);
+            _tapped = null;
+            return null;
+        }
+
+        if (_waitFrames > 0)
+        {
+            _waitFrames--;
+            return null;
+        }
+
+        while (_next < _lines.Count && Failure == null)
+        {
+            var cmd = _lines[_next];
+            var arg = cmd.Length > 1 ? cmd[1] : "";
+            switch (cmd[0])
+            {
+                case "wait":
+                    _next++;
+                    _waitFrames = Math.Max(0, Int(arg) - 1);
+                    return null;
+                case "wait-scene" or "wait-object":
+                    var parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    var max = parts.Length > 1 ? Int(parts[^1]) : DefaultMax;
+                    var name = parts.Length > 1 ? string.Join(' ', parts[..^1]) : arg;
+                    var done = cmd[0] == "wait-scene" ? world.Scenes.ActiveScene.Name == name : world.Find(name) != null;
+                    if (done)
+                    {
+                        _next++;
+                        _waited = 0;
+                        continue;
+                    }
+
+                    if (++_waited > max)
+                    {
+                        Failure = $"{cmd[0]} {name}: still waiting after {max} frames";
+                    }
+
+                    return null;
+                case "click":
+                    _next++;
+                    var target = world.Find(arg)?.GetComponent<RectTransform>();
+                    if (target == null)
+                    {
+                        Failure = $"click {arg}: no such object on screen";
+                        return null;
+                    }
+
+                    var r = target.ScreenRect;
+                    Press(input, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+                    return null;
+                case "click-at":
+                    _next++;
+                    var xy = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    Press(input, new Vector2(Float(xy[0]), Float(xy[1])));
+                    return null;
+                case "key":
+                    _next++;
+                    _tapped = Key(arg);
+                    input.Set(_tapped.Value, true);
+                    return null;
+                case "hold" or "release":
+                    _next++;
+                    input.Set(Key(arg), cmd[0] == "hold");
+                    continue;
+                case "type":
+                    _next++;
+                    input.PendingText = arg;
+                    return null;
+                case "shot":
+                    _next++;
+                    return arg;
+                case "quit":
+                    _next = _lines.Count;
+                    return null;
+                default:
+                    Failure = $"unknown script command '{cmd[0]}'";
+                    return null;
+            }
+        }
+
+        return null;
+    }
+
+    private void Press(ScriptInput input, Vector2 at)
+    {
+        input.PointerPosition = at;
+        input.Set(MouseButton.Left, true);
+        _clickHeld = true;
+    }
+
+    private Key Key(string name)
+    {
+        if (Enum.TryParse<Key>(name, true, out var k))
+        {
+            return k;
+        }
+
+        Failure = $"unknown key '{name}'";
+        return Engine.Input.Key.None;
+    }
+
+    private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
+
+    private static float Float(string s) => float.Parse(s, CultureInfo.InvariantCulture);
+}

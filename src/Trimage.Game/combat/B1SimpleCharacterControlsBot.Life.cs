@@ -1,0 +1,185 @@
+using System.Numerics;
+using Trimage.Engine;
+using Trimage.Engine.Physics;
+using Trimage.Engine.Routines;
+using Trimage.Game.profile;
+
+namespace Trimage.Game.combat;
+
+public sealed partial class B1SimpleCharacterControlsBot
+{
+    /// <summary>Where the blue team respawns on the battlefield map (on its raised base).</summary>
+    public static readonly Vector3 BlueRespawn = new(195.6362f, 60.88f, 698.572f);
+
+    /// <summary>Where the red team respawns on the battlefield map (on its raised base).</summary>
+    public static readonly Vector3 RedRespawn = new(407.19f, 60.88f, 128.31f);
+
+    [DontClone] private string? ownName;
+
+    /// <summary>The name the caster gives to this character's held spells: its instance identifier as text.</summary>
+    private string OwnName => ownName ??= SceneObject.InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Takes a hit from <paramref name="hitter"/>: its damage less the defence (at least 2),
+    /// weighed by the element factor. Objects without a damage carrier and own spells do nothing.
+    /// </summary>
+    public void ApplyDamagex(SceneObject? hitter)
+    {
+        var p = hitter?.GetComponent<Properties>();
+        if (p == null || p.parent == SceneObject || health1 == null)
+        {
+            return;
+        }
+
+        // Defence is read at every hit: a perk bought mid-match counts at once.
+        var raw = p.Damage - World.Preferences.CombatantDefence();
+        if (raw <= 0f)
+        {
+            raw = 2f;
+        }
+
+        health1.Update(health1.Current - raw * multiplier(hitter!.Tag), maxHealth);
+    }
+
+    /// <summary>The element factor of a spell tag on this mage: 0.7 for its own element, 1.5 from the element strong against it, 0.5 from the weak one.</summary>
+    public float multiplier(string tag)
+    {
+        var own = SceneObject.Tag;
+        if (own.Contains(tag, StringComparison.Ordinal))
+        {
+            return 0.7f;
+        }
+
+        return own switch
+        {
+            "FireMage" => tag == "Water" ? 1.5f : tag == "Earth" ? 0.5f : 0.6f,
+            "WaterMage" => tag == "Water" ? 0.6f : tag == "Earth" ? 1.5f : 0.5f,
+            "EarthMage" => tag == "Water" ? 0.5f : tag == "Earth" ? 0.6f : 1.5f,
+            _ => 1f,
+        };
+    }
+
+    /// <summary>Spells that touch the character tell it their element.</summary>
+    public void TagIt(string tag) => tagged = tag;
+
+    /// <summary>Damage reaches the player only through contacts; the message is accepted and ignored.</summary>
+    public void ApplyDamage(SceneObject hitter)
+    {
+    }
+
+    public override void OnCollisionBegin(Contact contact)
+    {
+        jumping = false;
+        var other = contact.OtherObject;
+        if (other.Name != OwnName)
+        {
+            ApplyDamagex(other);
+        }
+    }
+
+    public override void OnTriggerEnter(Collider other) => ApplyDamagex(other.SceneObject);
+
+    public override void OnTriggerStay(Collider other)
+    {
+        // A spell lingering inside the character hurts it on about one physics step in five.
+        if (other.SceneObject.Layer == SpellLayer && World.Random.Range(0, 10) > 7)
+        {
+            ApplyDamagex(other.SceneObject);
+        }
+    }
+
+    /// <summary>Respawns on the team's base and refills health from where it stands.</summary>
+    public void Spawn()
+    {
+        if (mapCode == 0)
+        {
+            Transform.Position = World.Preferences.TeamNumber() == 1 ? BlueRespawn : RedRespawn;
+        }
+
+        reviving = true;
+    }
+
+    /// <summary>Ends the match as lost.</summary>
+    public void GameOver() => World.Find("Canvas")?.GetComponent<GameOverController>()?.GameOver(false, "Game Over");
+
+    /// <summary>After a second, puts <paramref name="obj"/> and all its descendants (inactive ones too) on <paramref name="layer"/>.</summary>
+    public IEnumerator<Wait> SetLayerRecursivelyx(SceneObject obj, int layer)
+    {
+        yield return Wait.Seconds(1f);
+        SetLayer(obj.Transform, layer);
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.SceneObject.Layer = layer;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            SetLayer(t.GetChild(i), layer);
+        }
+    }
+
+    /// <summary>Clears the stun two seconds after it was started.</summary>
+    public IEnumerator<Wait> unStun()
+    {
+        yield return Wait.Seconds(2f);
+        stun = false;
+    }
+
+    /// <summary>Death: the clip, a second's wait, then a respawn, a comeback with the revival perk, or the end of the match.</summary>
+    public IEnumerator<Wait> dying()
+    {
+        yield return Wait.Seconds(die?.Length ?? 0f);
+        yield return Wait.Seconds(1f);
+        if (canRevive)
+        {
+            Spawn();
+        }
+        else if (World.Preferences.HasRevival() && World.Random.Range(0, 100) > 70)
+        {
+            health1?.Update(0.3f * maxHealth, maxHealth);
+            dead = false;
+        }
+        else
+        {
+            GameOver();
+        }
+    }
+
+    private void DeathCheck()
+    {
+        if (dead || health1 == null || health1.Current > 0f)
+        {
+            return;
+        }
+
+        dead = true;
+        if (anim != null)
+        {
+            anim.Stop();
+            anim.Clip = die;
+            anim.Play();
+        }
+
+        StartRoutine(dying());
+    }
+
+    /// <summary>While dead after a respawn: health climbs by a hundredth of its maximum every frame.</summary>
+    private void Revive()
+    {
+        if (!reviving || health1 == null)
+        {
+            return;
+        }
+
+        if (health1.Current < maxHealth)
+        {
+            health1.Update(health1.Current + maxHealth / 100f, maxHealth);
+            return;
+        }
+
+        reviving = false;
+        dead = false;
+        attacking = false;
+        m_isGrounded = true;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Trimage.Engine;
+using Trimage.Engine.Physics;
+using Trimage.Engine.Rendering;
+
+namespace Trimage.Game.combat;
+
+/// <summary>
+/// The third-person camera of a match, on the camera's object: the mouse turns the mage and
+/// pitches the view while the pointer is locked; the camera stays behind the mage over its right
+/// shoulder and is pulled in rather than pass through walls. Each frame it finds the point under
+/// the cross-hair (screen centre) and turns the caster's hand towards it, so spells fly where the
+/// player looks.
+/// </summary>
+public sealed class Tps : Behaviour
+{
+    /// <summary>Layers the camera is pulled in front of: the level geometry.</summary>
+    public const int ObstacleMask = 1;
+
+    /// <summary>The mage the camera follows and turns.</summary>
+    public SceneObject? target;
+
+    /// <summary>The caster's object, turned to the aim point.</summary>
+    public Transform? aimFrom;
+
+    /// <summary>Distance behind the pivot.</summary>
+    public float distance = 30f;
+
+    /// <summary>Height of the pivot (the mage's head) above its feet.</summary>
+    public float pivotHeight = 8.5f;
+
+    /// <summary>Camera offset above the pivot and to its right, in the camera's axes.</summary>
+    public float height = 2.5f;
+
+    public float shoulder = 4.5f;
+
+    /// <summary>Degrees turned per unit of the "Mouse X" and "Mouse Y" axes.</summary>
+    public float sensitivity = 1.6f;
+
+    public bool invertY;
+
+    public float minPitch = -40f;
+
+    public float maxPitch = 65f;
+
+    /// <summary>How far the aim reaches when the cross-hair points at the sky.</summary>
+    public float aimDistance = 800f;
+
+    /// <summary>Closer than this in front of the hand, the hand aims along the view instead.</summary>
+    public float minAimDistance = 6f;
+
+    /// <summary>Current yaw and pitch in degrees.</summary>
+    public float yaw;
+
+    public float pitch = 8f;
+
+    /// <summary>Where the cross-hair points, as last found.</summary>
+    public Vector3 AimPoint { get; private set; }
+
+    /// <summary>What the cross-hair points at (null for the sky).</summary>
+    public Collider? AimedAt { get; private set; }
+
+    [DontClone] private B1SimpleCharacterControlsBot? player;
+
+    public override void OnStart()
+    {
+        if (target != null)
+        {
+            yaw = EngineMath.ToEuler(target.Transform.Rotation).Y;
+            player = target.GetComponent<B1SimpleCharacterControlsBot>();
+        }
+
+        // The pause toggle does this too; a scene without one still plays with a locked pointer.
+        World.Input.PointerLocked = true;
+        World.Input.PointerVisible = false;
+    }
+
+    public override void OnLateUpdate()
+    {
+        if (target == null)
+        {
+            return;
+        }
+
+        var input = World.Input;
+        if (input.PointerLocked && World.Time.TimeScale > 0f)
+        {
+            yaw = EngineMath.Wrap360(yaw + input.GetAxisRaw("Mouse X") * sensitivity);
+            var dy = input.GetAxisRaw("Mouse Y") * sensitivity;
+            pitch = Math.Clamp(pitch + (invertY ? dy : -dy), minPitch, maxPitch);
+        }
+
+        if (player is not { dead: true })
+        {
+            target.Transform.Rotation = EngineMath.Euler(0f, yaw, 0f);
+        }
+
+        Place();
+        Aim();
+    }
+
+    /// <summary>Behind and above the pivot at the current angles, pulled in where level geometry is in the way.</summary>
+    private void Place()
+    {
+        var rotation = EngineMath.Euler(pitch, yaw, 0f);
+        var pivot = target!.Transform.Position + new Vector3(0f, pivotHeight, 0f);
+        var offset = Vector3.Transform(new Vector3(shoulder, height, -distance), rotation);
+        var length = offset.Length();
+        var position = pivot + offset;
+        if (length > 1e-3f && World.Physics().Raycast(pivot, offset / length, out var hit, length + 0.5f, ObstacleMask))
+        {
+            position = pivot + offset / length * MathF.Max(0.5f, hit.Distance - 0.8f);
+        }
+
+        Transform.SetPositionAndRotation(position, rotation);
+    }
+
+    /// <summary>Finds the point under the screen centre and turns the hand to it.</summary>
+    private void Aim()
+    {
+        var from = Transform.Position;
+        var forward = Transform.Forward;
+
+        // Start the ray level with the mage, so nothing between the camera and the mage is aimed at.
+        var skip = MathF.Max(0f, Vector3.Dot(target!.Transform.Position + new Vector3(0f, pivotHeight, 0f) - from, forward));
+        var start = from + forward * skip;
+        var mask = ((1 << 0) | (1 << 8) | (1 << 9) | (1 << 12)) & ~(1 << target.Layer);
+        if (World.Physics().Raycast(start, forward, out var hit, aimDistance, mask))
+        {
+            AimPoint = hit.Point;
+            AimedAt = hit.Collider;
+        }
+        else
+        {
+            AimPoint = start + forward * aimDistance;
+            AimedAt = null;
+        }
+
+        if (aimFrom == null)
+        {
+            return;
+        }
+
+        var toAim = AimPoint - aimFrom.Position;
+        var ahead = Vector3.Dot(toAim, forward);
+        aimFrom.Rotation = EngineMath.LookRotation(ahead < minAimDistance ? forward : toAim, Vector3.UnitY);
+    }
+}
