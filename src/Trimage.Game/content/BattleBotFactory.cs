@@ -16,14 +16,17 @@ namespace Trimage.Game.content;
 /// </summary>
 public static class BattleBotFactory
 {
-    /// <summary>How fast a bot runs, in units per second.</summary>
-    public const float RunSpeed = 7f;
+    /// <summary>How fast a bot runs, in units per second (the player walks at 16 and runs at 35).</summary>
+    public const float RunSpeed = 24f;
 
-    /// <summary>How far the sensor sees.</summary>
-    public const float SensorRadius = 40f;
+    /// <summary>How far the sensor sees, in world units (bots shoot at what is closer than 80).</summary>
+    public const float SensorRadius = 75f;
 
-    /// <summary>Where the caster sits on the mage, by the right hand at chest height.</summary>
-    public static readonly Vector3 HandOffset = new(0.35f, 1.35f, 0.5f);
+    /// <summary>How close to its goal a bot's agent stops; close enough to touch a flag on its stand.</summary>
+    public const float StoppingDistance = 2f;
+
+    /// <summary>Where the caster sits, in the model's own units: by the right hand, as on the player.</summary>
+    public static readonly Vector3 HandOffset = PlayerMage.HandOffset;
 
     /// <summary>What a bot is: its name (it must contain "Bot"), element tag, team layer and where it starts.</summary>
     public sealed record Spec(string Name, string Element, int Layer, Vector3 Position, float Yaw = 0f, int Body = 0);
@@ -36,6 +39,9 @@ public static class BattleBotFactory
     {
         var look = new MageLook(spec.Body, spec.Element, spec.Layer, spec.Name);
         var root = MageFactory.Build(world, spec.Position, spec.Yaw, look, parent);
+
+        // Bots are the player's size; sizes below are the model's own units unless they say otherwise.
+        root.Transform.LocalScale = new Vector3(PlayerMage.Scale);
         var anim = root.GetComponent<Anim>()!;
         if (anim[MageClips.Magic] is { } cast)
         {
@@ -46,10 +52,11 @@ public static class BattleBotFactory
         root.AddComponent<NavAgent>(n =>
         {
             n.Speed = RunSpeed;
-            n.Acceleration = 20f;
-            n.AngularSpeed = 360f;
-            n.StoppingDistance = 1.5f;
-            n.Radius = 0.6f;
+            n.Acceleration = 60f;
+            n.AngularSpeed = 540f;
+            n.StoppingDistance = StoppingDistance;
+            n.Radius = 1.8f;
+            n.Height = 9f;
         });
         root.AddComponent<CapsuleCollider>(c =>
         {
@@ -89,7 +96,7 @@ public static class BattleBotFactory
         eyes.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         eyes.AddComponent<SphereCollider>(s =>
         {
-            s.Radius = SensorRadius;
+            s.Radius = SensorRadius / PlayerMage.Scale;
             s.IsTrigger = true;
         });
         eyes.AddComponent<FindTargetsByTrigger>(f => f.enemy = spec.Layer == FireMage.BlueLayer ? FireMage.RedLayer : FireMage.BlueLayer);

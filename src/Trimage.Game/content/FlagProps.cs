@@ -14,7 +14,10 @@ namespace Trimage.Game.content;
 public static class FlagProps
 {
     /// <summary>The base's volume: wide enough for a carrier to walk in, tall enough for the flag floating above it.</summary>
-    public static readonly Vector3 BaseVolume = new(18f, 30f, 18f);
+    public static readonly Vector3 BaseVolume = new(44f, 40f, 44f);
+
+    /// <summary>How much bigger than the art kit's props the flag pieces stand, beside fighters of match size.</summary>
+    public const float Scale = 2.5f;
 
     /// <summary>Patrol points hang this high over the ground, as markers do, above where the agents walk.</summary>
     public const float MarkerHeight = 1f;
@@ -25,6 +28,7 @@ public static class FlagProps
         var blue = layer == 8;
         var plinth = world.CreateObject(blue ? "BlueFlagStand" : "RedFlagStand", parent);
         plinth.Transform.Position = stand;
+        plinth.Transform.LocalScale = new Vector3(Scale);
         plinth.AddComponent<MeshRenderer>(r =>
         {
             var b = new MeshBuilder();
@@ -41,12 +45,13 @@ public static class FlagProps
         flag.AddComponent<SphereCollider>(s =>
         {
             s.Radius = FlagPickUp.StandRadius;
+            s.Center = new Vector3(0f, FlagPickUp.StandRadius, 0f);
             s.IsTrigger = true;
         });
         var cloth = world.CreateObject("Cloth", flag.Transform);
         cloth.Layer = layer;
-        cloth.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        cloth.Transform.LocalScale = new Vector3(1.3f);
+        cloth.Transform.LocalPosition = new Vector3(0f, 0.3f * Scale, 0f);
+        cloth.Transform.LocalScale = new Vector3(Scale);
         cloth.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = world.Resources.Load<Mesh>(blue ? "Meshes/FlagBlue" : "Meshes/FlagRed");
@@ -54,7 +59,7 @@ public static class FlagProps
         });
         var glow = world.CreateObject("Glow", flag.Transform);
         glow.Layer = layer;
-        glow.Transform.LocalPosition = new Vector3(0f, 4.2f, 0f);
+        glow.Transform.LocalPosition = new Vector3(0f, 4.3f * Scale, 0f);
         glow.AddComponent<ParticleEmitter>(e =>
         {
             var team = blue ? Palette.TeamBlue : Palette.TeamRed;
@@ -65,8 +70,8 @@ public static class FlagProps
             e.SpeedMin = 0.4f;
             e.SpeedMax = 0.9f;
             e.SpreadAngle = 35f;
-            e.StartSize = 0.4f;
-            e.EndSize = 0.05f;
+            e.StartSize = 1f;
+            e.EndSize = 0.1f;
             e.StartColor = team.WithAlpha(0.9f);
             e.EndColor = Color.White.WithAlpha(0f);
             e.Gravity = -0.4f;
@@ -75,7 +80,8 @@ public static class FlagProps
     }
 
     /// <summary>A team's base ("FlagAccept", a trigger volume on the team's layer) with its platform.</summary>
-    public static FlagAccept Base(GameWorld world, int layer, Vector3 at, int toWin, SceneObject blueStat, SceneObject redStat, Transform? parent = null)
+    /// <param name="platform">Also lay the team's platform (a map that has its own leaves it out).</param>
+    public static FlagAccept Base(GameWorld world, int layer, Vector3 at, int toWin, SceneObject blueStat, SceneObject redStat, Transform? parent = null, bool platform = true)
     {
         var blue = layer == 8;
         var station = world.CreateObject("FlagAccept", parent);
@@ -87,14 +93,17 @@ public static class FlagProps
             b.Center = new Vector3(0f, BaseVolume.Y / 3f, 0f);
             b.IsTrigger = true;
         });
-        var platform = world.CreateObject(blue ? "BaseBlue" : "BaseRed", station.Transform);
-        platform.Layer = layer;
-        platform.Transform.LocalScale = new Vector3(1.8f, 1f, 1.8f);
-        platform.AddComponent<MeshRenderer>(r =>
+        if (platform)
         {
-            r.Mesh = world.Resources.Load<Mesh>(blue ? "Meshes/BaseBlue" : "Meshes/BaseRed");
-            r.SharedMaterial = new Material("Base");
-        });
+            var floor = world.CreateObject(blue ? "BaseBlue" : "BaseRed", station.Transform);
+            floor.Layer = layer;
+            floor.Transform.LocalScale = new Vector3(PlayerMage.Scale);
+            floor.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = world.Resources.Load<Mesh>(blue ? "Meshes/BaseBlue" : "Meshes/BaseRed");
+                r.SharedMaterial = new Material("Base");
+            });
+        }
         return station.AddComponent<FlagAccept>(a =>
         {
             a.layer = layer;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trimage.Engine;
 using Trimage.Engine.Physics;
+using Trimage.Game.combat;
 using Trimage.Game.opponents;
 
 namespace Trimage.Game.modes;
@@ -111,7 +112,7 @@ public sealed class FlagPickUp : Behaviour
     }
 
     /// <summary>The offline player's combatant, dead.</summary>
-    private static bool CarrierIsDeadPlayer(SceneObject carrier) => false;
+    private static bool CarrierIsDeadPlayer(SceneObject carrier) => carrier.GetComponent<B1SimpleCharacterControlsBot>() is { dead: true };
 
     private void SetRadius(float radius)
     {

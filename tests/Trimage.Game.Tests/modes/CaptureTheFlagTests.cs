@@ -81,6 +81,24 @@ public class CaptureTheFlagTests
     }
 
     [Fact]
+    public void A_flag_carried_by_the_player_goes_home_the_moment_the_player_dies()
+    {
+        using var a = new BotArena();
+        var flag = FlagProps.Flag(a.World, 9, BlueStand);
+        var player = PlayerMage.Build(a.World, a.Templates, new Vector3(30f, 0f, 0f), 0f, new Trimage.Game.content.art.MageLook(0, "FireMage", 8), null, mapCode: 1);
+        a.Tw.Step();
+        Carry(flag, player.SceneObject);
+        a.Tw.Step();
+        Assert.Equal(player.Transform.Position + FlagPickUp.CarryOffset, flag.Transform.Position);
+
+        player.dead = true;
+        a.Tw.Step();
+        Assert.False(flag.pickedup);
+        Assert.Equal(BlueStand, flag.Transform.Position);
+        Assert.Null(flag.target);
+    }
+
+    [Fact]
     public void A_flag_whose_carrier_is_gone_goes_home_and_a_reset_sends_the_bot_on_patrol()
     {
         using var a = new BotArena();

@@ -23,7 +23,7 @@ namespace Trimage.Game.Tests.opponents;
 /// </summary>
 internal sealed class BotArena : IDisposable
 {
-    public const float Half = 90f;
+    public const float Half = 200f;
 
     public BotArena(Action<TestWorld>? profile = null)
     {
@@ -32,7 +32,7 @@ internal sealed class BotArena : IDisposable
         var ground = Tw.Create("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f * Half, 1f, 2f * Half));
-        world.Navigation().Settings = new NavGridSettings { CellSize = 1f, LayerMask = FlagMatch.GroundLayers };
+        world.Navigation().Settings = new NavGridSettings { CellSize = 2f, AgentRadius = 1.8f, AgentHeight = 9f, MaxClimb = 2f, LayerMask = FlagMatch.GroundLayers };
 
         Templates = SpellTemplates.Register(world);
         foreach (var t in Templates)

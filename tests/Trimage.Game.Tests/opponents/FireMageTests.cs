@@ -164,8 +164,8 @@ public class FireMageTests
     {
         using var a = new BotArena();
         var bot = a.Bot("Bot Rook", "FireMage", 8, Vector3.Zero);
-        var foe = a.Dummy("Bot Foe", 9, new Vector3(0f, 0f, 60f));
-        var other = a.Dummy("Bot Other", 9, new Vector3(0f, 0f, 70f));
+        var foe = a.Dummy("Bot Foe", 9, new Vector3(0f, 0f, 100f));
+        var other = a.Dummy("Bot Other", 9, new Vector3(0f, 0f, 110f));
         a.Tw.Step();
 
         bot.ApplyDamagex(a.Spell("Fire", 10f, bot.SceneObject));
@@ -248,7 +248,7 @@ public class FireMageTests
         using var a = new BotArena();
         var spawn = new Vector3(-50f, 0f, -50f);
         var bot = a.Bot("Bot Rook", "FireMage", 8, new Vector3(20f, 0f, 0f), spawn: spawn);
-        var foe = a.Dummy("Bot Foe", 9, new Vector3(20f, 0f, 60f));
+        var foe = a.Dummy("Bot Foe", 9, new Vector3(20f, 0f, 120f));
         a.Tw.Step();
         bot.target = foe;
 
@@ -279,7 +279,7 @@ public class FireMageTests
     {
         using var a = new BotArena();
         var bot = a.Bot("Bot Rook", "FireMage", 8, Vector3.Zero);
-        var foe = a.Dummy("Bot Foe", 9, new Vector3(0f, 0f, 85f));
+        var foe = a.Dummy("Bot Foe", 9, new Vector3(0f, 0f, 120f));
         var nav = bot.SceneObject.GetComponent<NavAgent>()!;
         a.Tw.Step();
         bot.target = foe;
@@ -308,7 +308,7 @@ public class FireMageTests
     {
         using var a = new BotArena();
         var bot = a.Bot("Bot Rook", "FireMage", 8, Vector3.Zero);
-        var foe = a.Dummy("Bot Foe", 9, new Vector3(0f, 0f, 85f));
+        var foe = a.Dummy("Bot Foe", 9, new Vector3(0f, 0f, 120f));
         bot.ResetAfter = int.MaxValue;
         a.Tw.Step();
 
@@ -322,7 +322,7 @@ public class FireMageTests
 
         bot.target = null;
         bot.FoundSomething(foe);
-        bot.FoundSomething(a.Dummy("Bot Other", 9, new Vector3(0f, 0f, 88f)));
+        bot.FoundSomething(a.Dummy("Bot Other", 9, new Vector3(0f, 0f, 125f)));
         Assert.Same(foe, bot.target);
         a.Tw.Random.Then(8, 3, 4);
         a.Tw.StepSeconds(5.05f);

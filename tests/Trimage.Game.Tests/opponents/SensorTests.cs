@@ -17,7 +17,7 @@ public class SensorTests
     {
         using var a = new BotArena();
         var bot = a.Bot("Bot Rook", "FireMage", 8, Vector3.Zero);
-        var seen = a.Dummy(name, layer, new Vector3(0f, 0f, 60f));
+        var seen = a.Dummy(name, layer, new Vector3(0f, 0f, 120f));
         a.Tw.Step();
         seen.Transform.Position = new Vector3(0f, 0f, 25f);
         a.Tw.Step(2);
@@ -30,11 +30,11 @@ public class SensorTests
     {
         using var a = new BotArena();
         var bot = a.Bot("Bot Rook", "FireMage", 8, Vector3.Zero);
-        var far = a.Dummy("Bot Far", 9, new Vector3(0f, 0f, 45f));
+        var far = a.Dummy("Bot Far", 9, new Vector3(0f, 0f, 90f));
         a.Tw.Step(3);
         Assert.Null(bot.target);
 
-        far.Transform.Position = new Vector3(0f, 0f, 38f);
+        far.Transform.Position = new Vector3(0f, 0f, 70f);
         a.Tw.Step(2);
         Assert.Same(far, bot.target);
         Assert.Equal(1 << 9, bot.ft!.layerMask);
