@@ -22,6 +22,12 @@ public static class BattleBotFactory
     /// <summary>How far the sensor sees, in world units (bots shoot at what is closer than 80).</summary>
     public const float SensorRadius = 75f;
 
+    /// <summary>
+    /// Seconds taken off the cast clip after a shot: with the one-second cast a volley goes every
+    /// 1.1 seconds, a rhythm a player can dodge and answer.
+    /// </summary>
+    public const float Waiter = 0f;
+
     /// <summary>How close to its goal a bot's agent stops; close enough to touch a flag on its stand.</summary>
     public const float StoppingDistance = 2f;
 
@@ -90,6 +96,7 @@ public static class BattleBotFactory
             m.spawnBlue = spawnBlue;
             m.spawnRed = spawnRed;
             m.ShootMagic = caster;
+            m.waiter = Waiter;
         });
 
         var eyes = world.CreateObject("Sensor", root.Transform);
