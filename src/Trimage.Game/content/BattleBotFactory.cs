@@ -17,7 +17,7 @@ namespace Trimage.Game.content;
 public static class BattleBotFactory
 {
     /// <summary>How fast a bot runs, in units per second (the player walks at 16 and runs at 35).</summary>
-    public const float RunSpeed = 24f;
+    public const float RunSpeed = 30f;
 
     /// <summary>How far the sensor sees, in world units (bots shoot at what is closer than 80).</summary>
     public const float SensorRadius = 75f;
@@ -41,7 +41,8 @@ public static class BattleBotFactory
     /// Builds one bot. The patrol list is the bot's own team's (first two entries at the other
     /// team's flag); both spawn points go in, the bot takes its team's.
     /// </summary>
-    public static FireMage Build(GameWorld world, Spec spec, IReadOnlyList<SceneObject> spellTemplates, SceneObject?[] patrol, SceneObject? spawnBlue, SceneObject? spawnRed, Transform? parent = null)
+    /// <param name="dressed">Give the bot a random look of the wardrobe (its hat and name plate keep the team colour).</param>
+    public static FireMage Build(GameWorld world, Spec spec, IReadOnlyList<SceneObject> spellTemplates, SceneObject?[] patrol, SceneObject? spawnBlue, SceneObject? spawnRed, Transform? parent = null, bool dressed = false)
     {
         var look = new MageLook(spec.Body, spec.Element, spec.Layer, spec.Name);
         var root = MageFactory.Build(world, spec.Position, spec.Yaw, look, parent);
@@ -111,6 +112,11 @@ public static class BattleBotFactory
             s.ExcludeLayers = ~(1 << enemy);
         });
         eyes.AddComponent<FindTargetsByTrigger>(f => f.enemy = enemy);
+        if (dressed)
+        {
+            Outfitting.AddLook(root, isBot: true);
+        }
+
         return root.GetComponent<FireMage>()!;
     }
 
