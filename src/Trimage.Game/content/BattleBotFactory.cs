@@ -3,7 +3,9 @@ using Trimage.Engine;
 using Trimage.Engine.Navigation;
 using Trimage.Engine.Physics;
 using Trimage.Game.combat;
+using Trimage.Engine.Rendering;
 using Trimage.Game.content.art;
+using Trimage.Game.content.ui;
 using Trimage.Game.opponents;
 using Anim = Trimage.Engine.Animation.Animation;
 
@@ -49,6 +51,14 @@ public static class BattleBotFactory
 
         // Bots are the player's size; sizes below are the model's own units unless they say otherwise.
         root.Transform.LocalScale = new Vector3(PlayerMage.Scale);
+
+        // World text keeps its letter size whatever the scale: the plate grows with the fighter. Its
+        // mark tells the team by shape as well as colour: a circle for blue, a diamond for red.
+        if (root.FindChild("NamePlate")?.GetComponent<TextMesh>() is { } plate)
+        {
+            plate.CharacterSize *= PlayerMage.Scale * 0.6f;
+            plate.Text = (spec.Layer == FireMage.BlueLayer ? FlagHud.BlueMark : FlagHud.RedMark) + " " + spec.Name;
+        }
         var anim = root.GetComponent<Anim>()!;
         if (anim[MageClips.Magic] is { } cast)
         {

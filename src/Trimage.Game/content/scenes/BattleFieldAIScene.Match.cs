@@ -76,6 +76,17 @@ public sealed partial class BattleFieldAIScene
         return FlagMatch.Build(world, canvas, Layout(field, toWin), blueBots, redBots, templates, reserve, platforms: false);
     }
 
+    /// <summary>Without a player: the camera follows the bots and the player's own bars leave the screen.</summary>
+    private static void Watch(SceneObject camera, SceneObject canvas, FlagMatch.Parts match)
+    {
+        foreach (var name in new[] { "StatusFrame", "Element", "HealthBar", "ManaBar", "LevelText", "LevelCaption", "CrossHair" })
+        {
+            canvas.FindChild(name)?.SetActive(false);
+        }
+
+        camera.AddComponent<MatchSpectator>(s => s.bots = [.. match.BlueBots, .. match.RedBots]);
+    }
+
     /// <summary>Round the middle of the platform, clear of the pillars and the flag.</summary>
     private static Vector3[] Starts(HeightField field, Vector2 basePosition)
     {

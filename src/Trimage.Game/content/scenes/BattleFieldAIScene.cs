@@ -79,6 +79,11 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
         Dummies(world, field, templates, numbers, playerAt);
         world.CreateObject("Navigation").AddComponent<MapNavigation>();
         Match = AddMatch(world, field, goc.SceneObject, templates, BotsOnly, ToWin, Reserve);
+        if (BotsOnly)
+        {
+            Watch(camera, goc.SceneObject, Match);
+        }
+
         yield return 1f;
     }
 

@@ -14,6 +14,9 @@ public static class BuildList
     /// <summary>The offline battlefield, the first match scene.</summary>
     public const string BattleFieldAI = BattleFieldAIScene.Name;
 
+    /// <summary>The developer scene of a bots-only match on the battlefield, with a camera that follows the action.</summary>
+    public const string BotsMatch = "BotsMatch";
+
     /// <summary>Registers every scene not registered yet: the intro first (build index 0), then the main menu.</summary>
     public static void Register(GameWorld world)
     {
@@ -23,6 +26,7 @@ public static class BuildList
         Add(world, BattleFieldAI, () => new BattleFieldAIScene());
         Add(world, Showcase, () => new ShowcaseScene());
         Add(world, CasterRange, () => new CasterRangeScene());
+        Add(world, BotsMatch, () => new BattleFieldAIScene { BotsOnly = true });
         for (var page = 0; page < WardrobeScene.Pages.Length; page++)
         {
             var p = page;

@@ -50,9 +50,9 @@ public static class FlagHud
         Label(score, "RedMark", RedMark, new Vector2(1f, 0f), new Vector2(-22f, 12f), new Vector2(56f, 64f), theme.HeadingSize, TextAnchor.MiddleRight).Color = redText;
         Label(score, "Goal", $"First to {toWin}", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(180f, 40f), theme.SmallSize, TextAnchor.MiddleCenter).Color = theme.TextMuted;
         Label(score, "Captures", "captures", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(180f, 32f), theme.SmallSize, TextAnchor.MiddleCenter).Color = theme.TextMuted;
-        var blueFlag = Label(score, "BlueFlagState", "", new Vector2(0f, 1f), new Vector2(22f, -10f), new Vector2(200f, 34f), theme.SmallSize, TextAnchor.MiddleLeft);
-        var redFlag = Label(score, "RedFlagState", "", new Vector2(1f, 1f), new Vector2(-22f, -10f), new Vector2(200f, 34f), theme.SmallSize, TextAnchor.MiddleRight);
-        Label(hud, "TallyHint", "Hold Tab for the team tally", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(460f, 30f), theme.SmallSize * 0.9f, TextAnchor.MiddleCenter).Color = theme.TextMuted.WithAlpha(0.8f);
+        var blueFlag = Label(score, "BlueFlagState", "", new Vector2(0f, 1f), new Vector2(22f, -10f), new Vector2(170f, 34f), theme.SmallSize, TextAnchor.MiddleLeft);
+        var redFlag = Label(score, "RedFlagState", "", new Vector2(1f, 1f), new Vector2(-22f, -10f), new Vector2(170f, 34f), theme.SmallSize, TextAnchor.MiddleRight);
+        Label(score, "TallyHint", "Tab: tally", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(110f, 34f), theme.SmallSize * 0.85f, TextAnchor.MiddleCenter).Color = theme.TextMuted;
 
         var banner = Label(hud, "CaptureBanner", "", new Vector2(0.5f, 0f), new Vector2(0f, 196f), new Vector2(1100f, 64f), theme.HeadingSize, TextAnchor.MiddleCenter, FontStyle.Bold);
         banner.Shadow = true;
