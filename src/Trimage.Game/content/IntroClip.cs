@@ -20,6 +20,10 @@ public sealed class IntroClip : VideoClip
     private const float FadeStart = 5.3f;
     private const int Trail = 14;
     private const float GlowFloor = 0.06f;
+    private const int CurveSteps = 4096;
+    private const float CurveRange = 6f;
+
+    private static readonly byte[] ToneCurve = MakeToneCurve();
 
     private static readonly Color[] OrbCore = [Color.FromHex(0xFFD27A), Color.FromHex(0x9FE9FF), Color.FromHex(0xB9EE8C)];
     private static readonly Color[] OrbGlow = [Palette.FireDeep, Palette.WaterLight, Palette.EarthGreen];
@@ -191,46 +195,77 @@ public sealed class IntroClip : VideoClip
         var reach = size * 4f;
         int x0 = Math.Max(0, (int)(at.X - reach)), x1 = Math.Min(Width - 1, (int)(at.X + reach));
         int y0 = Math.Max(0, (int)(at.Y - reach)), y1 = Math.Min(Height - 1, (int)(at.Y + reach));
-        var inv = 1f / (size * size);
+        if (x1 < x0 || y1 < y0)
+        {
+            return;
+        }
+
+        // Large lights (the flash) spread their rows over the cores; each row is its own work.
+        if ((x1 - x0) * (y1 - y0) > 60000)
+        {
+            Parallel.For(y0, y1 + 1, y => GlowRow(y, x0, x1, at, size, color, strength));
+            return;
+        }
+
         for (var y = y0; y <= y1; y++)
         {
-            var dy = y - at.Y;
-            var row = y * Width;
-            for (var x = x0; x <= x1; x++)
-            {
-                var dx = x - at.X;
-                var q = 1f + (dx * dx + dy * dy) * inv;
-                var g = strength / (q * q);
-                if (g < 0.002f)
-                {
-                    continue;
-                }
+            GlowRow(y, x0, x1, at, size, color, strength);
+        }
+    }
 
-                var p = (row + x) * 3;
-                _frame[p] += color.R * g;
-                _frame[p + 1] += color.G * g;
-                _frame[p + 2] += color.B * g;
+    private void GlowRow(int y, int x0, int x1, Vector2 at, float size, Color color, float strength)
+    {
+        var inv = 1f / (size * size);
+        var dy = y - at.Y;
+        var row = y * Width;
+        for (var x = x0; x <= x1; x++)
+        {
+            var dx = x - at.X;
+            var q = 1f + (dx * dx + dy * dy) * inv;
+            var g = strength / (q * q);
+            if (g < 0.002f)
+            {
+                continue;
             }
+
+            var p = (row + x) * 3;
+            _frame[p] += color.R * g;
+            _frame[p + 1] += color.G * g;
+            _frame[p + 2] += color.B * g;
         }
     }
 
     private void Write(Texture target, float fade)
     {
         var px = target.Pixels;
+        var lut = ToneCurve;
+        var scale = fade * CurveSteps / CurveRange;
         for (int i = 0, p = 0; i < _frame.Length; i += 3, p += 4)
         {
-            px[p] = ToByte(_frame[i] * fade);
-            px[p + 1] = ToByte(_frame[i + 1] * fade);
-            px[p + 2] = ToByte(_frame[i + 2] * fade);
+            px[p] = lut[Step(_frame[i] * scale)];
+            px[p + 1] = lut[Step(_frame[i + 1] * scale)];
+            px[p + 2] = lut[Step(_frame[i + 2] * scale)];
             px[p + 3] = 255;
         }
     }
 
-    /// <summary>A soft curve from light to bytes: bright glows roll off instead of clipping flat.</summary>
-    private static byte ToByte(float v)
+    private static int Step(float v) => v <= 0f ? 0 : v >= CurveSteps ? CurveSteps : (int)v;
+
+    /// <summary>
+    /// A soft curve from light to bytes, so bright glows roll off instead of clipping flat:
+    /// 1 - e^(-1.35 v), looked up in a table of the light range [0, 6].
+    /// </summary>
+    private static byte[] MakeToneCurve()
     {
-        var c = v <= 0f ? 0f : 1f - MathF.Exp(-v * 1.35f);
-        return (byte)(Math.Clamp(MathF.Pow(c, 1f / 1.1f), 0f, 1f) * 255f + 0.5f);
+        var lut = new byte[CurveSteps + 1];
+        for (var i = 0; i <= CurveSteps; i++)
+        {
+            var v = i * CurveRange / CurveSteps;
+            var c = 1f - MathF.Exp(-v * 1.35f);
+            lut[i] = (byte)(Math.Clamp(MathF.Pow(c, 1f / 1.1f), 0f, 1f) * 255f + 0.5f);
+        }
+
+        return lut;
     }
 
     private static float Mix(float a, float b, float k) => a + (b - a) * k;

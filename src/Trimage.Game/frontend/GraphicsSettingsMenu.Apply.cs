@@ -155,9 +155,8 @@ public sealed partial class GraphicsSettingsMenu
     {
         if (wantedResX <= 0 || wantedResY <= 0)
         {
-            var window = Display.CurrentWindowSize;
-            wantedResX = window.Width;
-            wantedResY = window.Height;
+            wantedResX = Display.Width;
+            wantedResY = Display.Height;
         }
     }
 

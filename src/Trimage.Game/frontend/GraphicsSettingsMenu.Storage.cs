@@ -50,10 +50,14 @@ public sealed partial class GraphicsSettingsMenu
             return;
         }
 
-        var window = Display.CurrentWindowSize;
-        wantedResX = window.Width;
-        wantedResY = window.Height;
+        // The size the window has, or is about to take from a change made this frame.
+        wantedResX = Display.Width;
+        wantedResY = Display.Height;
         ShowWantedSize();
+
+        // Nothing stored yet: keep the window as the start-up set-up left it, full screen or not,
+        // instead of forcing the page's own choice on it.
+        windowedModeToggle?.SetIsOnWithoutNotify(!Display.FullScreen);
     }
 
     /// <summary>
@@ -170,9 +174,9 @@ public sealed partial class GraphicsSettingsMenu
     /// </summary>
     private void SetAsideDamagedFile(bool unreadable)
     {
-        var window = Display.CurrentWindowSize;
-        wantedResX = window.Width;
-        wantedResY = window.Height;
+        // The size the window has, or is about to take from a change made this frame.
+        wantedResX = Display.Width;
+        wantedResY = Display.Height;
         ShowWantedSize();
         if (unreadable)
         {

@@ -66,7 +66,7 @@ public sealed class GuiController : Behaviour
         World.Time.TargetFrameRate = prefs.GetInt(Constants.LockFps, 0) == 1 ? 30 : 300;
 
         // Back from a match, the pointer may still be locked for aiming.
-        TpsToggle.LockPointer(World, false);
+        PauseToggle.LockPointer(World, false);
         ReloadSlots();
         _spellLabel = SpellPoint?.Value ?? "";
         _perkLabel = PerkPoints?.Value ?? "";

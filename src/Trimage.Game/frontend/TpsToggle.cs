@@ -1,5 +1,4 @@
 using Trimage.Engine;
-using Trimage.Engine.Ui;
 
 namespace Trimage.Game.frontend;
 
@@ -7,30 +6,15 @@ namespace Trimage.Game.frontend;
 /// The pause of an offline match: the back key (or the pause and "Resume" buttons) opens the
 /// pause panel and freezes game time, and closes it again with the time scale at 1.
 /// </summary>
-public sealed class TpsToggle : Behaviour, IBackKeyOwner
+public sealed class TpsToggle : PauseToggle
 {
-    public SceneObject? PausedMenu;
-
-    /// <summary>The panel's "Resume" button, found when the game is first paused.</summary>
-    [DontClone] public Button? resume;
-
-    [DontClone] private GameMenuController? _settings;
-
     public override void OnStart()
     {
-        _settings = World.FindObjectOfType<GameMenuController>();
+        base.OnStart();
         LockPointer(World, true);
     }
 
-    public override void OnUpdate()
-    {
-        if (World.Input.GetButtonDown("Cancel") && !(_settings is { IsDestroyed: false } s && s.OwnsBackKey))
-        {
-            showOptions();
-        }
-    }
-
-    public void showOptions()
+    public override void showOptions()
     {
         if (World.Time.TimeScale == 0f)
         {
@@ -40,14 +24,8 @@ public sealed class TpsToggle : Behaviour, IBackKeyOwner
             return;
         }
 
-        PausedMenu?.SetActive(true);
+        ShowPanel();
         World.Time.TimeScale = 0f;
-        if (resume == null)
-        {
-            resume = World.Find("Resume")?.GetComponent<Button>();
-            resume?.OnClick.AddListener(showOptions);
-        }
-
         LockPointer(World, false);
     }
 
@@ -66,12 +44,5 @@ public sealed class TpsToggle : Behaviour, IBackKeyOwner
         {
             World.Scenes.Load("StartGame");
         }
-    }
-
-    /// <summary>Locked and hidden for aiming, or shown and free for the menus.</summary>
-    public static void LockPointer(GameWorld world, bool locked)
-    {
-        world.Input.PointerLocked = locked;
-        world.Input.PointerVisible = !locked;
     }
 }

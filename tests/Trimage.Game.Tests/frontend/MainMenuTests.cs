@@ -9,21 +9,11 @@ namespace Trimage.Game.Tests.frontend;
 
 public class MainMenuTests
 {
-    /// <summary>A world with the game's scenes and empty stand-in scenes for every place the menu can lead.</summary>
+    /// <summary>A world with the main menu and empty stand-in scenes for every place the menu can lead.</summary>
     private static TestWorld Game(bool withCreator = true, bool withModes = true)
     {
         var tw = new TestWorld();
-        if (withCreator)
-        {
-            BuildList.Register(tw.World);
-        }
-        else
-        {
-            // A build without the creator: only the intro and the menu.
-            tw.World.Scenes.Register(IntroScene.Name, new IntroScene());
-            tw.World.Scenes.Register(StartGameScene.Name, new StartGameScene());
-        }
-
+        tw.World.Scenes.Register(StartGameScene.Name, new StartGameScene());
         var others = new List<string>();
         if (withCreator)
         {
@@ -35,13 +25,9 @@ public class MainMenuTests
             others.AddRange(["BattleFieldAI", "Tower Defence", "Survival", "Survival 2", "BattleField1", "SpellCustom"]);
         }
 
-        // Stand-ins only for scenes the game does not have yet.
         foreach (var name in others)
         {
-            if (!tw.World.Scenes.Exists(name))
-            {
-                tw.World.Scenes.Register(name, new Engine.Scenes.DelegateSceneBuilder(w => Chunks(w, name)));
-            }
+            tw.World.Scenes.Register(name, new Engine.Scenes.DelegateSceneBuilder(w => Chunks(w, name)));
         }
 
         return tw;

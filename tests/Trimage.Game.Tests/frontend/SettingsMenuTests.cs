@@ -78,7 +78,7 @@ public class SettingsMenuTests
     public void A_file_without_VSync_leaves_vertical_sync_off_and_other_missing_members_at_zero()
     {
         using var tw = new TestWorld();
-        Display(tw).CurrentWindowSize = (1600, 900);
+        Display(tw).SetResolution(1600, 900, false);
         File.WriteAllText(SettingsFile(tw), "{ \"Qualitylevel\": 4, \"WindowedMode\": true, \"AntiAliaslevel\": 3 }");
         var menu = Menu(tw);
         Assert.False(menu.vSyncToggle!.IsOn);
@@ -309,5 +309,18 @@ public class SettingsMenuTests
         Assert.Equal(1f, tw.World.Time.TimeScale);
         Assert.True(File.Exists(SettingsFile(tw)));
         Assert.True(tw.Preferences.HasKey("audioPrefsSaved"));
+    }
+
+    [Fact]
+    public void With_nothing_stored_the_menu_keeps_the_full_screen_step_the_start_up_chose()
+    {
+        using var tw = new TestWorld();
+        tw.Preferences.SetInt(Trimage.Game.profile.ProfileReaders.ResolutionKey(1, true), 1600);
+        tw.Preferences.SetInt(Trimage.Game.profile.ProfileReaders.ResolutionKey(1, false), 900);
+        tw.Preferences.SetInt(Trimage.Game.profile.Constants.Resolution, 1);
+        tw.Create("StartUp").AddComponent<SetResolution>();
+        var menu = Menu(tw);
+        Assert.False(menu.windowedModeToggle!.IsOn);
+        Assert.Equal((1600, 900, true), (Display(tw).Width, Display(tw).Height, Display(tw).FullScreen));
     }
 }
