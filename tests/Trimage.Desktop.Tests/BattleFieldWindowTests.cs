@@ -57,8 +57,8 @@ public class BattleFieldWindowTests
                 var blue = Count(170, 100, 540, 124, c => c.B > 200 && c.R < 120);
                 Assert.True(blue > 2500 * k * k, $"the mana bar is drawn under it ({blue} blue pixels)");
 
-                // The mage stands below the screen centre in its blue team robe.
-                var robe = Count(700, 560, 1000, 880, c => c.B > c.R + 40 && c.B > c.G + 20 && c.R < 90);
+                // The mage stands below the screen centre in its outfit (blue or teal: the saved look tints it), unlike grass or sky.
+                var robe = Count(700, 560, 1000, 880, c => c.B > c.R + 40 && c.B > 60 && c.G < 150 && c.R < 90);
                 Assert.True(robe > 6000 * k * k, $"the mage is in view ({robe} robe pixels)");
 
                 // A glowing spell away from the HUD: fire orange or water cyan.
