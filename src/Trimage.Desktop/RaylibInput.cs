@@ -4,6 +4,8 @@ using Raylib_cs;
 using Trimage.Engine.Input;
 using EngineKey = Trimage.Engine.Input.Key;
 using EngineMouse = Trimage.Engine.Input.MouseButton;
+using PadAxis = Trimage.Engine.Input.GamepadAxis;
+using PadButton = Trimage.Engine.Input.GamepadButton;
 
 namespace Trimage.Desktop;
 
@@ -97,6 +99,62 @@ public sealed class RaylibInput : IInputBackend
     {
         var k = KeyMap[(int)key];
         return k != KeyboardKey.Null && Raylib.IsKeyDown(k);
+    }
+
+    public bool IsGamepadButtonHeld(PadButton button)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            return false;
+        }
+
+        // Triggers count as held past halfway, whatever the pad reports as its trigger buttons.
+        return button switch
+        {
+            PadButton.LeftTrigger => GetGamepadAxis(PadAxis.LeftTrigger) > 0.5f,
+            PadButton.RightTrigger => GetGamepadAxis(PadAxis.RightTrigger) > 0.5f,
+            _ => Raylib.IsGamepadButtonDown(0, button switch
+            {
+                PadButton.South => Raylib_cs.GamepadButton.RightFaceDown,
+                PadButton.East => Raylib_cs.GamepadButton.RightFaceRight,
+                PadButton.West => Raylib_cs.GamepadButton.RightFaceLeft,
+                PadButton.North => Raylib_cs.GamepadButton.RightFaceUp,
+                PadButton.LeftShoulder => Raylib_cs.GamepadButton.LeftTrigger1,
+                PadButton.RightShoulder => Raylib_cs.GamepadButton.RightTrigger1,
+                PadButton.Back => Raylib_cs.GamepadButton.MiddleLeft,
+                PadButton.Start => Raylib_cs.GamepadButton.MiddleRight,
+                PadButton.LeftStick => Raylib_cs.GamepadButton.LeftThumb,
+                PadButton.RightStick => Raylib_cs.GamepadButton.RightThumb,
+                PadButton.DPadUp => Raylib_cs.GamepadButton.LeftFaceUp,
+                PadButton.DPadDown => Raylib_cs.GamepadButton.LeftFaceDown,
+                PadButton.DPadLeft => Raylib_cs.GamepadButton.LeftFaceLeft,
+                PadButton.DPadRight => Raylib_cs.GamepadButton.LeftFaceRight,
+                _ => Raylib_cs.GamepadButton.Unknown,
+            }),
+        };
+    }
+
+    public float GetGamepadAxis(PadAxis axis)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            return 0f;
+        }
+
+        return axis switch
+        {
+            PadAxis.LeftX => Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX),
+
+            // The library reports down as positive; the game's sticks point up.
+            PadAxis.LeftY => -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY),
+            PadAxis.RightX => Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX),
+            PadAxis.RightY => -Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY),
+
+            // Triggers rest at -1 and reach 1 when pressed home.
+            PadAxis.LeftTrigger => (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f,
+            PadAxis.RightTrigger => (Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f,
+            _ => 0f,
+        };
     }
 
     public bool IsMouseHeld(EngineMouse button) => Raylib.IsMouseButtonDown(button switch
