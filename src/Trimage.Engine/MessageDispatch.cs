@@ -4,6 +4,11 @@ using System.Reflection;
 namespace Trimage.Engine;
 
 /// <summary>Calls methods by name on components, with the lookups cached per type and name.</summary>
+/// <remarks>
+/// Receivers are called through delegates made once per type and name, so a message sent every
+/// physics step (a sensor's report) allocates nothing; only a number that has to be converted to
+/// another numeric type is boxed anew.
+/// </remarks>
 internal static class MessageDispatch
 {
     // Facts about types never change, so one table serves every world (thread-safe).
@@ -16,16 +21,20 @@ internal static class MessageDispatch
         {
             if (receivers.OneArgument != null && TryConvert(argument, receivers.ArgumentType!, out var converted))
             {
-                receivers.OneArgument.Invoke(target, [converted]);
+                receivers.OneArgument(target, converted);
             }
             else if (receivers.NoArgument != null)
             {
-                receivers.NoArgument.Invoke(target, null);
+                receivers.NoArgument(target);
             }
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {
             world.ReportException(e.InnerException, $"{target.GetType().Name}.{method}");
+        }
+        catch (Exception e) when (e is not TargetInvocationException)
+        {
+            world.ReportException(e, $"{target.GetType().Name}.{method}");
         }
     }
 
@@ -83,8 +92,44 @@ internal static class MessageDispatch
             }
         }
 
-        return new Receivers(none, one, one?.GetParameters()[0].ParameterType);
+        var argumentType = one?.GetParameters()[0].ParameterType;
+        return new Receivers(none == null ? null : NoArgumentCall(none), one == null ? null : OneArgumentCall(one), argumentType);
     }
 
-    private sealed record Receivers(MethodInfo? NoArgument, MethodInfo? OneArgument, Type? ArgumentType);
+    private static Action<Component>? NoArgumentCall(MethodInfo m)
+    {
+        if (m.ReturnType != typeof(void) || m.DeclaringType is not { IsValueType: false } declaring)
+        {
+            return c => m.Invoke(c, null);
+        }
+
+        var make = typeof(MessageDispatch).GetMethod(nameof(Bind0), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(declaring);
+        return (Action<Component>)make.Invoke(null, [m])!;
+    }
+
+    private static Action<Component, object?>? OneArgumentCall(MethodInfo m)
+    {
+        if (m.ReturnType != typeof(void) || m.DeclaringType is not { IsValueType: false } declaring)
+        {
+            return (c, a) => m.Invoke(c, [a]);
+        }
+
+        var make = typeof(MessageDispatch).GetMethod(nameof(Bind1), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(declaring, m.GetParameters()[0].ParameterType);
+        return (Action<Component, object?>)make.Invoke(null, [m])!;
+    }
+
+    private static Action<Component> Bind0<TTarget>(MethodInfo m) where TTarget : class
+    {
+        var call = m.CreateDelegate<Action<TTarget>>();
+        return c => call((TTarget)(object)c);
+    }
+
+    private static Action<Component, object?> Bind1<TTarget, TArg>(MethodInfo m) where TTarget : class
+    {
+        var call = m.CreateDelegate<Action<TTarget, TArg>>();
+        return (c, a) => call((TTarget)(object)c, (TArg)a!);
+    }
+
+    private sealed record Receivers(Action<Component>? NoArgument, Action<Component, object?>? OneArgument, Type? ArgumentType);
 }

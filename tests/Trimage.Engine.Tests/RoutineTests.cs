@@ -134,6 +134,35 @@ public class RoutineTests
         Assert.Equal([1L, 2L, 3L], frames);
     }
 
+    [Fact]
+    public void A_step_routine_runs_again_after_it_ends_or_is_stopped_and_refuses_a_second_run_at_once()
+    {
+        using var tw = new TestWorld();
+        var host = tw.Create<Host>("h");
+        var steps = new List<int>();
+        var routine = new StepRoutine(i =>
+        {
+            steps.Add(i);
+            return i < 2 ? Wait.Seconds(0.1f) : null;
+        });
+
+        routine.StartOn(host);
+        Assert.True(routine.IsRunning);
+        Assert.Throws<InvalidOperationException>(() => routine.Restart());
+        tw.RunUntil(() => !routine.IsRunning, 20, "the first run");
+        Assert.Equal([0, 1, 2], steps);
+
+        steps.Clear();
+        var handle = routine.StartOn(host);
+        host.StopRoutine(handle);
+        Assert.False(routine.IsRunning);
+
+        host.SceneObject.SetActive(false);
+        routine.StartOn(host);
+        Assert.False(routine.IsRunning);
+        Assert.Equal([0], steps);
+    }
+
     private static IEnumerator<Wait> After(Wait wait, Action then)
     {
         yield return wait;

@@ -10,9 +10,10 @@ using Anim = Trimage.Engine.Animation.Animation;
 namespace Trimage.Game.content;
 
 /// <summary>
-/// The player's mage of the offline match scenes: the art kit's mage at fighting size, on a
-/// character controller, with its footstep and cast sounds, the spell caster on a holder at the
-/// casting hand, and the player controller wired to its clips, caster and camera.
+/// The player's mage of the offline match scenes: the art kit's mage at fighting size, dressed
+/// in the saved look, on a character controller, with its footstep and cast sounds, the spell
+/// caster on a holder at the casting hand, and the player controller wired to its clips, caster
+/// and camera.
 /// </summary>
 public static class PlayerMage
 {
@@ -37,6 +38,7 @@ public static class PlayerMage
         var root = MageFactory.Build(world, position, yaw, look with { Name = "" });
         root.Name = ObjectName;
         root.Transform.LocalScale = new Vector3(Scale);
+        Outfitting.AddLook(root, isBot: false);
         root.AddComponent<CharacterController>(c =>
         {
             c.Radius = 0.34f;

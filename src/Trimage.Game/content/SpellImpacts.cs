@@ -20,8 +20,8 @@ public static class SpellImpacts
     /// <summary>Seconds of fuse of the ultimates that burst on their own.</summary>
     public const float Fuse = 1.2f;
 
-    /// <summary>Final radius of the blast mine's sphere.</summary>
-    public const float MineRange = 22f;
+    /// <summary>Final radius of the blast mine's sphere, in the mine's own units (a match-size mine reaches about 22).</summary>
+    public const float MineRange = 4.4f;
 
     /// <summary>Adds the impact behaviours of a spell to its template; the explosions are made on first use.</summary>
     public static void Attach(SceneObject t, SpellTuning row)
@@ -114,9 +114,9 @@ public static class SpellImpacts
         });
         blast.AddComponent<ParticleEmitter>(e =>
         {
-            art.Effects.Fire(e, 6f);
+            art.Effects.Fire(e, 1.2f);
             e.SpreadAngle = 180f;
-            e.Radius = 6f;
+            e.Radius = 1.2f;
         });
         var mine = t.AddComponent<Explode>(e =>
         {
@@ -139,8 +139,8 @@ public static class SpellImpacts
 
         t.AddComponent<SphereCollider>(c =>
         {
-            c.Radius = 1.2f;
-            c.Center = new Vector3(0f, -0.4f, 0f);
+            c.Radius = 0.3f;
+            c.Center = new Vector3(0f, -0.1f, 0f);
         });
         t.AddComponent<MagmaUltimate>(m => m.explossion = eruption);
     }

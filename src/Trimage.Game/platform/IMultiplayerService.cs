@@ -16,4 +16,11 @@ public interface IMultiplayerService
 
     /// <summary>Starts connecting with the stored server settings; false when there is no way to connect.</summary>
     bool Connect();
+
+    /// <summary>Reads an integer player property of this client's own player ("Team"); false when it has none (yet, or offline).</summary>
+    bool TryGetLocalPlayerInt(string key, out int value)
+    {
+        value = 0;
+        return false;
+    }
 }

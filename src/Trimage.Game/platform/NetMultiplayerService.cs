@@ -39,6 +39,18 @@ public sealed class NetMultiplayerService : IMultiplayerService, IDisposable
         return view == null ? null : _views.GetValue(view, static v => new ViewAdapter(v));
     }
 
+    public bool TryGetLocalPlayerInt(string key, out int value)
+    {
+        value = 0;
+        if (!Client.InRoom || !Client.LocalPlayer.CustomProperties.TryGetValue(key, out var v) || v.IsNull)
+        {
+            return false;
+        }
+
+        value = v.AsInt();
+        return true;
+    }
+
     public bool Connect()
     {
         // Another window may already host on the port: then this one joins it.

@@ -11,13 +11,16 @@ namespace Trimage.Game.Tests.frontend;
 
 public class MatchMenusTests
 {
+    /// <summary>A bare match scene of the tests' own, beside the game's real ones.</summary>
+    private const string StandIn = "MenuTestMatch";
+
     /// <summary>The game's scenes and a bare match scene with the front end's match menus on its "Canvas".</summary>
     private static TestWorld Match(bool online = false, Action<TestWorld>? profile = null)
     {
         var tw = new TestWorld();
         profile?.Invoke(tw);
         BuildList.Register(tw.World);
-        tw.World.Scenes.Register("BattleFieldAI", w =>
+        tw.World.Scenes.Register(StandIn, w =>
         {
             var canvas = UiKit.Canvas(w, "Canvas");
             canvas.AddComponent<SimpleSceneChanger>(c => c.Loader = LoadingPanel.Template(w));
@@ -28,7 +31,7 @@ public class MatchMenusTests
             MatchMenus.Add(canvas, player, online);
         });
         tw.Preferences.SetInt("CharacterCreated", 1);
-        tw.World.Scenes.Load("BattleFieldAI");
+        tw.World.Scenes.Load(StandIn);
         tw.Step();
         return tw;
     }

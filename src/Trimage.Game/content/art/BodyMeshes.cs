@@ -19,7 +19,7 @@ public static class BodyMeshes
         var d = new Dictionary<string, Mesh>(StringComparer.Ordinal);
         Add(d, "Mesh_male_head", new SkinnedPart()
             .On("Head", Limbs.Head(new Vector3(0, 0.13f, 0.005f), new Vector3(0.22f, 0.25f, 0.22f), W))
-            .On("Head", Limbs.Box(new Vector3(0, 0.11f, 0.125f), new Vector3(0.04f, 0.05f, 0.04f), W))
+            .On("Head", Limbs.PlainBox(new Vector3(0, 0.11f, 0.125f), new Vector3(0.04f, 0.05f, 0.04f), W))
             .On("Neck", Neck(0.055f, 0.05f, 6)));
         Add(d, "Mesh_male_torso", new SkinnedPart()
             .On("Chest", b => b.AddFrustum(new Vector3(0, -0.04f, 0), 0.14f, 0.18f, 0.3f, 7, W), Matrix4x4.CreateScale(1f, 1f, 0.62f))
@@ -32,7 +32,7 @@ public static class BodyMeshes
 
         Add(d, "Mesh_female_head", new SkinnedPart()
             .On("Head", Limbs.Head(new Vector3(0, 0.125f, 0.005f), new Vector3(0.2f, 0.235f, 0.2f), W))
-            .On("Head", Limbs.Box(new Vector3(0, 0.105f, 0.115f), new Vector3(0.03f, 0.04f, 0.03f), W)));
+            .On("Head", Limbs.PlainBox(new Vector3(0, 0.105f, 0.115f), new Vector3(0.03f, 0.04f, 0.03f), W)));
         Add(d, "Mesh_female_neck", new SkinnedPart().On("Neck", Neck(0.045f, 0.04f, 6)));
         Add(d, "Mesh_female_torso", new SkinnedPart()
             .On("Chest", b => b.AddFrustum(new Vector3(0, -0.04f, 0), 0.12f, 0.145f, 0.3f, 7, W), Matrix4x4.CreateScale(1f, 1f, 0.66f))
@@ -45,7 +45,7 @@ public static class BodyMeshes
 
         Add(d, "Mesh_skeleton_head", new SkinnedPart()
             .On("Head", Limbs.Head(new Vector3(0, 0.13f, 0.01f), new Vector3(0.21f, 0.23f, 0.21f), W))
-            .On("Head", Limbs.Box(new Vector3(0, 0.02f, 0.05f), new Vector3(0.14f, 0.06f, 0.12f), W))
+            .On("Head", Limbs.PlainBox(new Vector3(0, 0.02f, 0.05f), new Vector3(0.14f, 0.06f, 0.12f), W))
             .On("Neck", Neck(0.022f, 0.022f, 5)));
         Add(d, "Mesh_skeleton_torso", Ribs());
         Add(d, "Mesh_skeleton_arms", new SkinnedPart()

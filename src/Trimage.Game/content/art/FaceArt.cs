@@ -32,8 +32,36 @@ public static class FaceArt
     private static readonly Color PaintRed = Color.FromHex(0xC23B2E);
     private static readonly Color PaintGold = Color.FromHex(0xE2B54A);
 
+    // Painting is slow and always gives the same pixels: it happens once per process, and each
+    // world gets textures of its own copied from these (nothing here is ever changed).
+    private static readonly Lazy<Texture[]> MalePainted = new(() => PaintMale().ToArray());
+    private static readonly Lazy<Texture[]> FemalePainted = new(() => PaintFemale().ToArray());
+    private static readonly Lazy<Texture[]> EyesPainted = new(() => PaintEyes().ToArray());
+
     /// <summary>Ten male faces, each with its own brows, nose, mouth and marks.</summary>
-    public static List<Texture> MaleFaces() =>
+    public static List<Texture> MaleFaces() => Copies(MalePainted.Value);
+
+    /// <summary>Ten female faces, indexed like the male ones.</summary>
+    public static List<Texture> FemaleFaces() => Copies(FemalePainted.Value);
+
+    /// <summary>Ten eye textures: iris colours from brown to a mage's violet and ember.</summary>
+    public static List<Texture> Eyes() => Copies(EyesPainted.Value);
+
+    private static List<Texture> Copies(Texture[] painted)
+    {
+        var list = new List<Texture>(painted.Length);
+        foreach (var t in painted)
+        {
+            var copy = new Texture(t.Width, t.Height, t.Name);
+            t.Pixels.CopyTo(copy.Pixels, 0);
+            copy.Apply();
+            list.Add(copy);
+        }
+
+        return list;
+    }
+
+    private static List<Texture> PaintMale() =>
     [
         Paint("FaceMale0", new FacePaint().Brows(0.46f, 0f, 0.055f).Nose(0.12f).Mouth(-0.46f, 0.26f, 0.05f, 0.035f)),
         Paint("FaceMale1", new FacePaint().Brows(0.44f, -0.1f, 0.07f).Nose(0.16f).Mouth(-0.48f, 0.24f, -0.12f, 0.035f).Stubble()),
@@ -47,8 +75,7 @@ public static class FaceArt
         Paint("FaceMale9", new FacePaint().Brows(0.45f, 0f, 0.065f).Nose(0.15f).Mouth(-0.47f, 0.26f, 0.02f, 0.035f).Stubble().Rune(PaintGold)),
     ];
 
-    /// <summary>Ten female faces, indexed like the male ones.</summary>
-    public static List<Texture> FemaleFaces() =>
+    private static List<Texture> PaintFemale() =>
     [
         Paint("FaceFemale0", new FacePaint().Brows(0.5f, 0.06f, 0.035f, arch: 0.05f).Nose(0.08f).Lips(-0.45f, 0.2f, Lip).Blush(0.4f)),
         Paint("FaceFemale1", new FacePaint().Brows(0.49f, 0.02f, 0.04f, arch: 0.04f).Nose(0.09f).Lips(-0.46f, 0.22f, Lipstick).Liner()),
@@ -62,8 +89,7 @@ public static class FaceArt
         Paint("FaceFemale9", new FacePaint().Brows(0.49f, 0.02f, 0.04f, arch: 0.04f).Nose(0.09f).Lips(-0.46f, 0.2f, Lip).Rune(PaintGold)),
     ];
 
-    /// <summary>Ten eye textures: iris colours from brown to a mage's violet and ember.</summary>
-    public static List<Texture> Eyes()
+    private static List<Texture> PaintEyes()
     {
         uint[] irises = [0x6B4226, 0x3E6FB0, 0x4E8A45, 0x8A8F96, 0xA8762E, 0x2B2B33, 0x7A4FB8, 0x7FC8D8, 0xC8482A, 0x9A7B3C];
         var list = new List<Texture>(irises.Length);

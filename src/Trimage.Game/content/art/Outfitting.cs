@@ -13,7 +13,8 @@ namespace Trimage.Game.content.art;
 /// </summary>
 public static class Outfitting
 {
-    private static readonly string[] Parts =
+    /// <summary>The body part names a dressable mage has, the outfitters' part fields in order.</summary>
+    public static readonly IReadOnlyList<string> BodyParts =
     [
         "Mesh_male_head", "Mesh_male_torso", "Mesh_male_arms", "Mesh_male_hands", "Mesh_male_legs",
         "Mesh_female_head", "Mesh_female_neck", "Mesh_female_torso", "Mesh_female_arms", "Mesh_female_hands", "Mesh_female_legs",
@@ -44,22 +45,22 @@ public static class Outfitting
 
         var body = mage.AddComponent<ChangeBody>(b =>
         {
-            b.Mesh_male_head = Child(mage, Parts[0]);
-            b.Mesh_male_torso = Child(mage, Parts[1]);
-            b.Mesh_male_arms = Child(mage, Parts[2]);
-            b.Mesh_male_hands = Child(mage, Parts[3]);
-            b.Mesh_male_legs = Child(mage, Parts[4]);
-            b.Mesh_female_head = Child(mage, Parts[5]);
-            b.Mesh_female_neck = Child(mage, Parts[6]);
-            b.Mesh_female_torso = Child(mage, Parts[7]);
-            b.Mesh_female_arms = Child(mage, Parts[8]);
-            b.Mesh_female_hands = Child(mage, Parts[9]);
+            b.Mesh_male_head = Child(mage, BodyParts[0]);
+            b.Mesh_male_torso = Child(mage, BodyParts[1]);
+            b.Mesh_male_arms = Child(mage, BodyParts[2]);
+            b.Mesh_male_hands = Child(mage, BodyParts[3]);
+            b.Mesh_male_legs = Child(mage, BodyParts[4]);
+            b.Mesh_female_head = Child(mage, BodyParts[5]);
+            b.Mesh_female_neck = Child(mage, BodyParts[6]);
+            b.Mesh_female_torso = Child(mage, BodyParts[7]);
+            b.Mesh_female_arms = Child(mage, BodyParts[8]);
+            b.Mesh_female_hands = Child(mage, BodyParts[9]);
             b.Mesh_female_legs = femaleLegs;
-            b.Mesh_skeleton_head = Child(mage, Parts[11]);
-            b.Mesh_skeleton_torso = Child(mage, Parts[12]);
-            b.Mesh_skeleton_arms = Child(mage, Parts[13]);
-            b.Mesh_skeleton_hands = Child(mage, Parts[14]);
-            b.Mesh_skeleton_legs = Child(mage, Parts[15]);
+            b.Mesh_skeleton_head = Child(mage, BodyParts[11]);
+            b.Mesh_skeleton_torso = Child(mage, BodyParts[12]);
+            b.Mesh_skeleton_arms = Child(mage, BodyParts[13]);
+            b.Mesh_skeleton_hands = Child(mage, BodyParts[14]);
+            b.Mesh_skeleton_legs = Child(mage, BodyParts[15]);
             b.MaleHeadTexture.AddRange(wardrobe.MaleFaces);
             b.FemaleHeadTexture.AddRange(wardrobe.FemaleFaces);
             b.EyeTextures.AddRange(wardrobe.EyeTextures);

@@ -11,12 +11,16 @@ public static class BuildList
     /// <summary>The developer scene where every spell is cast in turn at practice targets.</summary>
     public const string CasterRange = CasterRangeScene.Name;
 
+    /// <summary>The offline battlefield, the first match scene.</summary>
+    public const string BattleFieldAI = BattleFieldAIScene.Name;
+
     /// <summary>Registers every scene not registered yet: the intro first (build index 0), then the main menu.</summary>
     public static void Register(GameWorld world)
     {
         Add(world, IntroScene.Name, () => new IntroScene());
         Add(world, StartGameScene.Name, () => new StartGameScene());
         Add(world, CharCreateScene.Name, () => new CharCreateScene());
+        Add(world, BattleFieldAI, () => new BattleFieldAIScene());
         Add(world, Showcase, () => new ShowcaseScene());
         Add(world, CasterRange, () => new CasterRangeScene());
         for (var page = 0; page < WardrobeScene.Pages.Length; page++)

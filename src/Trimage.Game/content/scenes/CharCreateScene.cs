@@ -24,8 +24,14 @@ public sealed class CharCreateScene : Engine.Scenes.ISceneBuilder
 
     public static readonly Vector3 CameraTarget = new(-0.11f, 3.7f, 0f);
 
-    /// <summary>The point the hair view looks at: the model's head, seen from the front left.</summary>
-    public static readonly Vector3 HairTarget = new(0.25f, 6.9f, 0f);
+    /// <summary>The face view: level with the head, so the face sits in the middle of the picture.</summary>
+    public static readonly Vector3 FaceCam = new(0.07f, 7.9f, -7f);
+
+    /// <summary>The hair view, from the front left and a little above, wide enough for long hair.</summary>
+    public static readonly Vector3 HairCam = new(-4.6f, 8.2f, -4.4f);
+
+    /// <summary>The point the hair view looks at: the model's head.</summary>
+    public static readonly Vector3 HairTarget = new(0.1f, 6.8f, 0f);
 
     public const float FieldOfView = 40f;
 
@@ -52,12 +58,14 @@ public sealed class CharCreateScene : Engine.Scenes.ISceneBuilder
         yield return 0.7f;
 
         var hairView = world.CreateObject("HairView");
-        hairView.Transform.Position = new Vector3(-2.58f, 7.19f, -4.79f);
+        hairView.Transform.Position = HairCam;
         hairView.Transform.LookAt(HairTarget);
         cam.AddComponent<CamPan>(c =>
         {
             c.player = model;
             c.cam2 = hairView.Transform;
+            c.faceCam = FaceCam;
+            c.hairCam = HairCam;
         });
 
         var creatorObject = world.CreateObject("CharacterCreator");
@@ -82,11 +90,11 @@ public sealed class CharCreateScene : Engine.Scenes.ISceneBuilder
         s.FogEnd = 120f;
 
         var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = EngineMath.Euler(38f, 35f, 0f);
+        sun.Transform.Rotation = EngineMath.Euler(32f, 62f, 0f);
         sun.AddComponent<Light>(l =>
         {
-            l.Color = Color.FromHex(0xFFE2C2);
-            l.Intensity = 1.1f;
+            l.Color = Color.FromHex(0xFFDDB8);
+            l.Intensity = 0.95f;
         });
     }
 
@@ -129,16 +137,20 @@ public sealed class CharCreateScene : Engine.Scenes.ISceneBuilder
         ring.AddComponent<MeshRenderer>(r =>
         {
             var b = new MeshBuilder();
-            for (var i = 0; i < 24; i++)
+            for (var i = 0; i < 48; i++)
             {
-                var a = MathF.Tau * i / 24f;
-                var at = new Vector3(MathF.Cos(a) * 3.7f, 0.01f, MathF.Sin(a) * 3.7f);
-                b.Transform = Matrix4x4.CreateRotationY(-a) * Matrix4x4.CreateTranslation(at);
-                b.AddBox(Vector3.Zero, new Vector3(0.16f, 0.03f, i % 3 == 0 ? 0.7f : 0.35f), Color.White);
+                var a0 = MathF.Tau * i / 48f;
+                var a1 = MathF.Tau * (i + 1) / 48f;
+                Vector3 P(float a, float radius) => new(MathF.Cos(a) * radius, 0.006f, MathF.Sin(a) * radius);
+                b.AddQuad(P(a0, 3.72f), P(a1, 3.72f), P(a1, 3.84f), P(a0, 3.84f), Color.White, Vector3.UnitY);
+                if (i % 4 == 0)
+                {
+                    b.AddQuad(P(a0, 3.95f), P(a0 + 0.05f, 4.05f), P(a0, 4.15f), P(a0 - 0.05f, 4.05f), Color.White, Vector3.UnitY);
+                }
             }
 
             r.Mesh = b.Build("RuneRing");
-            r.SharedMaterial = new Material("Rune") { Color = Palette.FireLight, Emission = Palette.FireLight * 0.55f };
+            r.SharedMaterial = new Material("Rune") { Color = Color.FromHex(0xFFB85A), Emission = Color.FromHex(0xFF9A3A) * 0.45f };
         });
 
         foreach (var side in new[] { -1f, 1f })

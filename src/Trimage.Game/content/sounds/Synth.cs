@@ -28,6 +28,20 @@ public static class Synth
     public static AudioClip Explosion() => Make("Explosion", 1.1f, (t, n) =>
         (Lowpass(n, 0.18f + 0.3f * MathF.Exp(-t * 6f)) * 1.2f + MathF.Sin(MathF.Tau * (55f - 20f * t) * t) * 0.6f) * Env(t, 0.003f, 1.05f));
 
+    /// <summary>A bright rising two-note chime: a flag is taken.</summary>
+    public static AudioClip FlagPickUp() => Make("FlagPickUp", 0.45f, (t, n) =>
+        (MathF.Sin(MathF.Tau * (t < 0.14f ? 660f : 990f) * t) * 0.6f + MathF.Sin(MathF.Tau * 1980f * t) * 0.15f) * Env(t < 0.14f ? t : t - 0.14f, 0.005f, t < 0.14f ? 0.14f : 0.3f));
+
+    /// <summary>A short fanfare, three rising notes over a chord: a flag is captured.</summary>
+    public static AudioClip FlagCapture() => Make("FlagCapture", 1.2f, (t, n) =>
+    {
+        var note = t < 0.18f ? 72 : t < 0.36f ? 76 : 79;
+        var start = t < 0.18f ? 0f : t < 0.36f ? 0.18f : 0.36f;
+        var lead = Soft(MathF.Tau * Midi(note) * t) * 0.5f * Env(t - start, 0.01f, note == 79 ? 0.84f : 0.2f);
+        var chord = (MathF.Sin(MathF.Tau * Midi(60) * t) + MathF.Sin(MathF.Tau * Midi(64) * t) + MathF.Sin(MathF.Tau * Midi(67) * t)) * 0.12f * Env(t, 0.05f, 1.15f);
+        return lead + chord;
+    });
+
     public static AudioClip Click() => Make("Click", 0.06f, (t, n) => MathF.Sin(MathF.Tau * 1400f * t) * Env(t, 0.001f, 0.05f));
 
     /// <summary>A loop of chords: kind "menu" (calm), "battle" (driving) or "boss" (dark).</summary>

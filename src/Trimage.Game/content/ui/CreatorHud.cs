@@ -25,6 +25,7 @@ public sealed class CreatorHud : Behaviour
     private int _mode = -1;
     private int _sub = -1;
     private int _sex = -1;
+    private object? _worn;
 
     public override void OnUpdate()
     {
@@ -47,7 +48,8 @@ public sealed class CreatorHud : Behaviour
         }
 
         var sex = creator.cb?.sex ?? 0;
-        if (creator.mode == _mode && creator.sub == _sub && sex == _sex)
+        var worn = Worn(creator);
+        if (creator.mode == _mode && creator.sub == _sub && sex == _sex && ReferenceEquals(worn, _worn))
         {
             return;
         }
@@ -55,6 +57,7 @@ public sealed class CreatorHud : Behaviour
         _mode = creator.mode;
         _sub = creator.sub;
         _sex = sex;
+        _worn = worn;
         Refresh();
     }
 
@@ -89,7 +92,7 @@ public sealed class CreatorHud : Behaviour
         if (tabs.Count > 3)
         {
             tabs[3].Interactable = male;
-            tabs[3].DisabledReason = male ? "" : "Only the male body has facial hair";
+            tabs[3].DisabledReason = male ? "" : "For the male body only";
         }
 
         if (caption != null)
@@ -119,19 +122,62 @@ public sealed class CreatorHud : Behaviour
         }
     }
 
+    /// <summary>What the model wears of the current element: the face texture, or the piece's name.</summary>
+    private static object? Worn(CharacterCreator c) => c.mode switch
+    {
+        1 => c.cb?.Mesh_male_head?.GetComponent<Engine.Rendering.Renderer>()?.SharedMaterial?.MainTexture,
+        2 => c.cb?.HairName,
+        3 => c.cb?.FacialHairName,
+        4 => c.ca?.ChestName,
+        _ => null,
+    };
+
+    /// <summary>The element's entry the model wears ("Ponytail   7 / 20"); the step index where it wears none of the catalogue.</summary>
     private static string Caption(CharacterCreator c)
     {
-        var count = c.CatalogueSize(c.mode);
-        var position = (c.sub + 1).ToString(CultureInfo.InvariantCulture) + " / " + count.ToString(CultureInfo.InvariantCulture);
-        var name = c.mode switch
+        var cb = c.cb;
+        if (c.mode == 0)
         {
-            0 => c.sub == 0 ? "Male" : "Female",
-            1 => "Face " + (c.sub + 1).ToString(CultureInfo.InvariantCulture),
-            2 when c.cb != null && c.sub < c.cb.Hair.Count => DisplayName(c.cb.Hair[c.sub].Name),
-            3 when c.cb != null && c.sub < c.cb.FacialHair.Count => DisplayName(c.cb.FacialHair[c.sub].Name),
-            4 when c.ca != null && c.sub < c.ca.ChestFull.Count => DisplayName(c.ca.ChestFull[c.sub].Name),
-            _ => "",
-        };
-        return c.mode == 0 ? name : name + "   " + position;
+            return (cb?.sex ?? 0) switch
+            {
+                1 => "Female",
+                2 => "Skeleton",
+                _ => "Male",
+            };
+        }
+
+        var index = c.sub;
+        var name = "";
+        switch (c.mode)
+        {
+            case 1 when cb != null:
+                var face = cb.MaleHeadTexture.IndexOf((Worn(c) as Engine.Rendering.Texture)!);
+                index = face >= 0 ? face : index;
+                name = "Face " + (index + 1).ToString(CultureInfo.InvariantCulture);
+                break;
+            case 2 when cb != null:
+                (index, name) = Entry(cb.Hair, cb.HairName, index);
+                break;
+            case 3 when cb != null:
+                (index, name) = Entry(cb.FacialHair, cb.FacialHairName, index);
+                break;
+            case 4 when c.ca != null:
+                var chests = cb?.sex == 1 ? c.ca.Chest_f_Full : c.ca.ChestFull;
+                (index, name) = Entry(chests, c.ca.ChestName, index);
+                break;
+        }
+
+        return name + "   " + (index + 1).ToString(CultureInfo.InvariantCulture) + " / " + c.CatalogueSize(c.mode).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static (int Index, string Name) Entry(List<SceneObject> list, string worn, int fallback)
+    {
+        var index = list.FindIndex(e => e.Name == worn);
+        if (index < 0)
+        {
+            index = fallback;
+        }
+
+        return (index, index >= 0 && index < list.Count ? DisplayName(list[index].Name) : "");
     }
 }

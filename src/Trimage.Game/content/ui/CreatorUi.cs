@@ -36,7 +36,7 @@ public static class CreatorUi
         var tabs = new List<Button>();
         for (var i = 0; i < CreatorHud.ElementNames.Count; i++)
         {
-            var tab = Add<Button>(world, left, "Tab" + i, new Vector2(0, 0), new Vector2(24, 140 + i * 92), new Vector2(392, 72));
+            var tab = Add<Button>(world, left, "Tab" + i, new Vector2(0, 0), new Vector2(24, 136 + i * 94), new Vector2(392, 64));
             tab.Label = CreatorHud.ElementNames[i];
             tab.OnClick.AddCall(creator, nameof(CharacterCreator.modeChange), i);
             tabs.Add(tab);

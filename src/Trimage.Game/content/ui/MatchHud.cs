@@ -2,6 +2,7 @@ using System.Numerics;
 using Trimage.Engine;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Ui;
+using Trimage.Game.combat;
 using Trimage.Game.content.art;
 using Trimage.Game.profile;
 
@@ -23,7 +24,14 @@ public static class MatchHud
     public const float MarkerRadius = 5f;
 
     /// <summary>Builds the HUD; the result panel is added last, where the result screen expects it.</summary>
-    public static GameOverController Build(GameWorld world)
+    public static GameOverController Build(GameWorld world) => Build(world, null, out _);
+
+    /// <summary>
+    /// Builds the HUD, with the front end's match menus (pause, settings, frame counter, music)
+    /// when <paramref name="menusOwner"/> is given, and hands back the damage-number display
+    /// (scene lookups do not work while a scene is being built).
+    /// </summary>
+    public static GameOverController Build(GameWorld world, SceneObject? menusOwner, out FadeAndDie numbers)
     {
         var art = ArtKit.Of(world);
         var theme = UiSystem.Of(world).Theme;
@@ -72,7 +80,13 @@ public static class MatchHud
         cross.RaycastTarget = false;
 
         Marker(world);
-        DamageNumbers.Add(world).GetComponent<TextMesh>()!.CharacterSize = 4f;
+        numbers = DamageNumbers.Add(world);
+        numbers.GetComponent<TextMesh>()!.CharacterSize = 4f;
+        if (menusOwner != null)
+        {
+            MatchMenus.Add(canvas, menusOwner);
+        }
+
         return ResultPanel.Add(canvas);
     }
 
@@ -101,8 +115,9 @@ public static class MatchHud
             r.Mesh = b.Build("AimMarker");
             r.SharedMaterial = new Material("Aim marker", Shaders.Unlit)
             {
-                Color = Palette.FireLight.WithAlpha(0.85f),
-                Blend = BlendMode.Additive,
+                Color = Color.FromHex(0xFFD45A, 0.95f),
+                Emission = Color.FromHex(0xFFD45A),
+                Blend = BlendMode.Alpha,
                 DoubleSided = true,
             };
         });

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Trimage.Engine;
+using Trimage.Game.content.ui;
+using Trimage.Game.modes;
+using Trimage.Game.opponents;
+
+namespace Trimage.Game.content.scenes;
+
+/// <summary>
+/// Puts a capture-the-flag match on a map: both flags on their stands, both bases, the patrol
+/// and spawn points, the two teams of bots and the flag overlay. The map itself (ground, the
+/// player, the match HUD and "Canvas" with its result screen) is the scene's.
+/// </summary>
+public static class FlagMatch
+{
+    public const int Blue = FireMage.BlueLayer;
+    public const int Red = FireMage.RedLayer;
+
+    /// <summary>
+    /// The layers whose static colliders a flag map's walkable grid is baked from: not the teams'
+    /// combatants and flags (8, 9), spells (11) or the offline player (18), which move.
+    /// </summary>
+    public const int GroundLayers = ~((1 << 8) | (1 << 9) | (1 << 11) | (1 << 18));
+
+    /// <summary>Bot names; every one says "Bot", which is how flags and sensors know a bot.</summary>
+    public static readonly string[] BotNames = ["Bot Rook", "Bot Lark", "Bot Moss", "Bot Quill", "Bot Wren", "Bot Fen", "Bot Sable", "Bot Vex", "Bot Ash", "Bot Tarn", "Bot Ivy", "Bot Cole"];
+
+    private static readonly string[] Elements = ["FireMage", "WaterMage", "EarthMage"];
+
+    /// <summary>What the match put in the scene.</summary>
+    public sealed record Parts(
+        FlagPickUp BlueFlag,
+        FlagPickUp RedFlag,
+        FlagAccept BlueBase,
+        FlagAccept RedBase,
+        IReadOnlyList<FireMage> BlueBots,
+        IReadOnlyList<FireMage> RedBots,
+        FlagHud.Parts Hud);
+
+    public static Parts Build(GameWorld world, SceneObject canvas, FlagMapLayout layout, int blueBots, int redBots, IReadOnlyList<SceneObject> spellTemplates)
+    {
+        var match = world.CreateObject("FlagMatch");
+        var hud = FlagHud.Add(canvas, layout.ToWin);
+        var blueFlag = FlagProps.Flag(world, Blue, layout.BlueFlag, match.Transform);
+        var redFlag = FlagProps.Flag(world, Red, layout.RedFlag, match.Transform);
+        var blueBase = FlagProps.Base(world, Blue, layout.BlueBase, layout.ToWin, hud.BlueStat, hud.RedStat, match.Transform);
+        var redBase = FlagProps.Base(world, Red, layout.RedBase, layout.ToWin, hud.BlueStat, hud.RedStat, match.Transform);
+        hud.Presenter.blueFlag = blueFlag;
+        hud.Presenter.redFlag = redFlag;
+
+        var spawnBlue = world.CreateObject("BlueSpawn", match.Transform);
+        spawnBlue.Transform.Position = layout.BlueSpawn;
+        var spawnRed = world.CreateObject("RedSpawn", match.Transform);
+        spawnRed.Transform.Position = layout.RedSpawn;
+        var bluePatrol = Points(world, "BluePatrol", layout.BluePatrol, match.Transform);
+        var redPatrol = Points(world, "RedPatrol", layout.RedPatrol, match.Transform);
+
+        var blueTeam = world.CreateObject("BlueBots", match.Transform);
+        var redTeam = world.CreateObject("RedBots", match.Transform);
+        var blue = Team(world, Blue, blueBots, 0, layout.BlueStarts, layout.BlueYaw, bluePatrol, spawnBlue, spawnRed, blueTeam.Transform, spellTemplates);
+        var red = Team(world, Red, redBots, blueBots, layout.RedStarts, layout.RedYaw, redPatrol, spawnBlue, spawnRed, redTeam.Transform, spellTemplates);
+        return new Parts(blueFlag, redFlag, blueBase, redBase, blue, red, hud);
+    }
+
+    private static SceneObject?[] Points(GameWorld world, string name, Vector3[] at, Transform parent)
+    {
+        var holder = world.CreateObject(name, parent);
+        var points = new SceneObject?[at.Length];
+        for (var i = 0; i < at.Length; i++)
+        {
+            points[i] = FlagProps.PatrolPoint(world, $"{name}{i}", at[i], holder.Transform);
+        }
+
+        return points;
+    }
+
+    private static List<FireMage> Team(GameWorld world, int layer, int count, int first, Vector3[] starts, float yaw, SceneObject?[] patrol, SceneObject spawnBlue, SceneObject spawnRed, Transform holder, IReadOnlyList<SceneObject> templates)
+    {
+        var bots = new List<FireMage>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var n = first + i;
+            var start = starts.Length == 0 ? Vector3.Zero : starts[i % starts.Length];
+            var spec = new BattleBotFactory.Spec(BotNames[n % BotNames.Length], Elements[(n + layer) % Elements.Length], layer, start, yaw, n % 3 == 2 ? 1 : 0);
+            bots.Add(BattleBotFactory.Build(world, spec, templates, patrol, spawnBlue, spawnRed, holder));
+        }
+
+        return bots;
+    }
+}

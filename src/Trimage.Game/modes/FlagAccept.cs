@@ -1,0 +1,174 @@
+using System.Globalization;
+using Trimage.Engine;
+using Trimage.Engine.Physics;
+using Trimage.Engine.Routines;
+using Trimage.Engine.Ui;
+using Trimage.Game.platform;
+using Trimage.Game.profile;
+using Trimage.Net;
+
+namespace Trimage.Game.modes;
+
+/// <summary>
+/// A team's base: when the other team's flag is carried into it, that team scores a capture and
+/// the flag goes home; the first team to <see cref="ToWin"/> captures ends the match.
+/// </summary>
+/// <remarks>
+/// Online every client counts the captures it sees by itself; the winning client's result goes
+/// to the others with "OnlineGameOver", and each result screen takes only the first ending.
+/// </remarks>
+public sealed class FlagAccept : Behaviour
+{
+    /// <summary>The base's team layer (8 or 9).</summary>
+    public int layer = 8;
+
+    /// <summary>The layer of the flags this base takes in: 9 for a base on 8, else 8.</summary>
+    public int oponentLayer;
+
+    /// <summary>Carry the texts with the blue and red capture counts.</summary>
+    public SceneObject? blueStat;
+
+    public SceneObject? redStat;
+
+    /// <summary>Captures that win.</summary>
+    public int ToWin = 3;
+
+    [DontClone] public GameOverController? goc;
+
+    public bool OnlineMode;
+
+    /// <summary>The match controller's network view.</summary>
+    public INetworkView? matchView;
+
+    [DontClone] public INetworkView? myView;
+
+    /// <summary>The local player's team layer.</summary>
+    public int myselfLayer = 8;
+
+    /// <summary>Sent to the other clients with the winning capture.</summary>
+    public const string RedWins = "Red Wins";
+
+    public const string BlueWins = "Blue Wins";
+
+    public override void OnStart()
+    {
+        oponentLayer = layer == 8 ? 9 : 8;
+        goc = World.Find("Canvas")?.GetComponent<GameOverController>();
+        if (OnlineMode)
+        {
+            myView = World.Multiplayer().ViewOf(SceneObject);
+            StartRoutine(TeamCheck());
+        }
+        else
+        {
+            // Offline the player's side is the profile's, so a red player's win is a victory too.
+            myselfLayer = World.Preferences.TeamNumber() == Constants.BlueTeam ? 8 : 9;
+        }
+    }
+
+    /// <summary>Online: learns the local player's team once the room has given it one (asking every 7 seconds).</summary>
+    public IEnumerator<Wait> TeamCheck()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(7f);
+            if (World.Multiplayer().TryGetLocalPlayerInt(Constants.Team, out var team))
+            {
+                myselfLayer = team == Constants.BlueTeam ? 8 : 9;
+                yield break;
+            }
+        }
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        var flagObject = other.SceneObject;
+        if (flagObject.Layer != oponentLayer || flagObject.Tag != "flag")
+        {
+            return;
+        }
+
+        var flag = flagObject.GetComponent<FlagPickUp>();
+        var redScores = flagObject.Layer == 8;
+        var count = AddCapture(redScores ? redStat : blueStat);
+        FlagPoints(flag?.target);
+
+        if (count != ToWin)
+        {
+            flag?.reset();
+            return;
+        }
+
+        bool victory;
+        if (redScores)
+        {
+            victory = myselfLayer != 8;
+        }
+        else
+        {
+            if (World.Preferences.CurrentStory() <= 1)
+            {
+                // The next location of the story map opens.
+                World.Preferences.SetInt(Constants.CurrentStory, 2);
+            }
+
+            victory = myselfLayer == 8;
+        }
+
+        goc?.GameOver(victory, null);
+        if (OnlineMode)
+        {
+            myView?.RemoteCall(nameof(OnlineGameOver), RemoteTargets.Others, redScores ? RedWins : BlueWins);
+        }
+
+        flag?.reset();
+    }
+
+    /// <summary>Another client saw the winning capture: the match ends here with its text.</summary>
+    [RemoteCall]
+    public void OnlineGameOver(string customText) => goc?.GameOver(true, customText);
+
+    /// <summary>The capture's 100 flag points go to the player who carried it in; online everyone's scoreboard hears of it.</summary>
+    private void FlagPoints(SceneObject? carrier)
+    {
+        if (carrier == null)
+        {
+            return;
+        }
+
+        if (OnlineMode)
+        {
+            var view = World.Multiplayer().ViewOf(carrier);
+            if (view == null)
+            {
+                return;
+            }
+
+            if (view.IsMine)
+            {
+                goc?.UpdateFlags();
+            }
+
+            matchView?.RemoteCall("UpdateFlags", RemoteTargets.All, view.ViewId);
+        }
+        else if (carrier.GetComponent<CharacterController>() != null)
+        {
+            goc?.UpdateFlags();
+        }
+    }
+
+    /// <summary>Adds one to the count in a text and shows it; a text that is not a number counts from 0.</summary>
+    private static int AddCapture(SceneObject? stat)
+    {
+        var text = stat?.GetComponent<Text>();
+        if (text == null)
+        {
+            return 0;
+        }
+
+        _ = int.TryParse(text.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count);
+        count++;
+        text.Value = count.ToString(CultureInfo.InvariantCulture);
+        return count;
+    }
+}

@@ -1,0 +1,225 @@
+using Trimage.Engine;
+using Trimage.Engine.Physics;
+using Trimage.Engine.Routines;
+using Trimage.Game.combat;
+using Trimage.Game.modes;
+
+namespace Trimage.Game.opponents;
+
+public sealed partial class FireMage
+{
+    public override void OnCollisionBegin(Contact contact)
+    {
+        if (contact.OtherObject.Layer == SpellLayer)
+        {
+            ApplyDamagex(contact.OtherObject);
+        }
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        var o = other.SceneObject;
+
+        // Touching the other team's flag while it is being carried (by this bot, as a rule): home with it.
+        if (o.Name == "Flag" && ft != null && o.Layer == ft.enemy && target != o && o.GetComponent<FlagPickUp>() is { pickedup: true })
+        {
+            target = o;
+            GoBack();
+        }
+
+        if (o.Layer == SpellLayer)
+        {
+            ApplyDamagex(o);
+        }
+    }
+
+    /// <summary>
+    /// A spell's hit: 0.8 to 1.2 times its damage, double from the weak element; an enemy's hit may
+    /// turn the bot on the caster; at zero health the bot dies and the death is reported once.
+    /// </summary>
+    public void ApplyDamagex(SceneObject other)
+    {
+        var p = other.GetComponent<Properties>();
+        if (p == null || p.parent == SceneObject)
+        {
+            return;
+        }
+
+        var amount = World.Random.Range(0.8f * p.Damage, 1.2f * p.Damage);
+        if (string.Equals(other.Tag, weak, StringComparison.OrdinalIgnoreCase))
+        {
+            amount *= 2f;
+        }
+
+        var killer = p.parent;
+        if (killer != null && killer.Layer != SceneObject.Layer)
+        {
+            ForceNewTarget(killer);
+        }
+
+        health -= amount;
+        if (health > 0f)
+        {
+            return;
+        }
+
+        health = -100f;
+        if (!died && dying != null)
+        {
+            // A body already on the ground is not knocked down a second time.
+            anim?.Play(dying);
+        }
+
+        died = true;
+        if (DeathCounted)
+        {
+            return;
+        }
+
+        DeathCounted = true;
+        if (killer == null)
+        {
+            return;
+        }
+
+        if (killer.GetComponent<CharacterController>() != null && goc != null)
+        {
+            if (killer.Layer != SceneObject.Layer)
+            {
+                goc.UpdateFlagMapKills();
+            }
+            else
+            {
+                goc.UpdateFlagMapFriendlyKills();
+            }
+        }
+
+        if (killCount != null)
+        {
+            var counter = killCount.SceneObject;
+            counter.SendMessage(killer.Layer == BlueLayer ? nameof(FlagMapKillCount.BLUEKill) : nameof(FlagMapKillCount.REDKill));
+            counter.SendMessage(SceneObject.Layer == BlueLayer ? nameof(FlagMapKillCount.BLUEDeath) : nameof(FlagMapKillCount.REDDeath));
+        }
+    }
+
+    /// <summary>One volley: a short wind-up, the ultimate (2 in 10 with mana above 90) or the basic spell, then the rest of the clip.</summary>
+    private Wait? ShootStep(int step)
+    {
+        switch (step)
+        {
+            case 0:
+                return Wait.Seconds(0.3f);
+            case 1:
+                var tag = SceneObject.Tag;
+                if (mana > 90f)
+                {
+                    if (World.Random.Range(0, 10) >= 8)
+                    {
+                        ShootMagic?.shootUltimate(tag);
+                        mana = 40f;
+                    }
+                    else
+                    {
+                        ShootMagic?.shootMagic(tag);
+                        mana -= 10f;
+                    }
+                }
+                else if (mana > 10f)
+                {
+                    ShootMagic?.shootMagic(tag);
+                    mana -= 10f;
+                }
+
+                return Wait.Seconds(CurrentClipLength() - waiter);
+            default:
+                shotsFired = false;
+                return null;
+        }
+    }
+
+    /// <summary>The dying clip runs out, then the body lies at its team's spawn point and starts to recover.</summary>
+    private Wait? DieAndSpawnStep(int step)
+    {
+        if (step == 0)
+        {
+            spawning = true;
+            return Wait.Seconds(CurrentClipLength());
+        }
+
+        if (dead != null)
+        {
+            anim?.Play(dead);
+        }
+
+        if (spawnToUse != null)
+        {
+            nav?.Warp(spawnToUse.Transform.Position);
+        }
+
+        health = totalHealth - 50f;
+        return null;
+    }
+
+    /// <summary>Holds a target for 5 seconds, then drops it with 2 in 10; otherwise keeps it 5 seconds more.</summary>
+    private Wait? NullTargetStep(int step)
+    {
+        switch (step)
+        {
+            case 0:
+                return Wait.Seconds(5f);
+            case 1:
+                if (World.Random.Range(0, 10) >= 8)
+                {
+                    target = null;
+                    Resume();
+                    return null;
+                }
+
+                return Wait.Seconds(5f);
+            default:
+                Resume();
+                return null;
+        }
+    }
+
+    private void Resume()
+    {
+        SetPriority();
+        if (nav != null)
+        {
+            nav.IsStopped = false;
+        }
+    }
+
+    /// <summary>A volley (reused from one volley to the next).</summary>
+    public IEnumerator<Wait> Shoot() => (shootRoutine ??= new StepRoutine(ShootStep)).Restart();
+
+    /// <summary>Holding the current target; several holds may run at once.</summary>
+    public IEnumerator<Wait> NullTarget()
+    {
+        holdRoutines ??= new List<StepRoutine>(2);
+        foreach (var r in holdRoutines)
+        {
+            if (!r.IsRunning)
+            {
+                return r.Restart();
+            }
+        }
+
+        var fresh = new StepRoutine(NullTargetStep);
+        holdRoutines.Add(fresh);
+        return fresh.Restart();
+    }
+
+    /// <summary>The death: the dying clip, then the move to the spawn point.</summary>
+    public IEnumerator<Wait> DieAndSpawn() => (dieRoutine ??= new StepRoutine(DieAndSpawnStep)).Restart();
+
+    /// <summary>Starts a routine; one that could not start (the bot is inactive) is let go at once.</summary>
+    private void Run(IEnumerator<Wait> routine)
+    {
+        if (!StartRoutine(routine).IsRunning)
+        {
+            routine.Dispose();
+        }
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Trimage.Engine;
+using Trimage.Engine.Animation;
+using Trimage.Game.modes;
+
+namespace Trimage.Game.opponents;
+
+public sealed partial class FireMage
+{
+    /// <summary>
+    /// The bot's frame, late so that it sees where its agent went this frame: dying and recovery,
+    /// patrol, engagement, animation and the idle budget, and mana coming back.
+    /// </summary>
+    public override void OnLateUpdate()
+    {
+        if (nav == null)
+        {
+            return;
+        }
+
+        if (died)
+        {
+            Recover();
+        }
+        else
+        {
+            Patrol();
+            Engage();
+            Animate();
+        }
+
+        if (mana < fullMana)
+        {
+            mana += 0.5f;
+        }
+    }
+
+    private void Recover()
+    {
+        nav!.IsStopped = true;
+        destinationSet = false;
+        if (!spawning)
+        {
+            PlayOnce(dying);
+            if (dieRoutine is not { IsRunning: true })
+            {
+                Run(DieAndSpawn());
+            }
+        }
+
+        if (health < totalHealth)
+        {
+            health += 1f;
+        }
+
+        if (health >= totalHealth)
+        {
+            died = false;
+            DeathCounted = false;
+            spawning = false;
+            nav.IsStopped = false;
+            target = null;
+            SetPriority();
+        }
+    }
+
+    private void Patrol()
+    {
+        if (destinationSet)
+        {
+            return;
+        }
+
+        setDestination();
+        destinationSet = true;
+        if (destination != null)
+        {
+            nav!.SetDestination(destination.Position);
+        }
+    }
+
+    private void Engage()
+    {
+        var agentGoal = nav!.Destination;
+        if (target == null)
+        {
+            // Arrived at the patrol point: a new one next frame.
+            if (destination != null && Vector3.Distance(Transform.Position, destination.Position) <= nav.StoppingDistance + 1f)
+            {
+                destinationSet = false;
+            }
+
+            return;
+        }
+
+        if (destination == null || Same(agentGoal, target.Transform.Position) || Same(destination.Position, agentGoal))
+        {
+            return;
+        }
+
+        if (target.Name == "Flag")
+        {
+            if (target.GetComponent<FlagPickUp>() is { pickedup: false } && AttackPriority < flagPriority)
+            {
+                destination = target.Transform;
+                nav.SetDestination(destination.Position);
+            }
+
+            return;
+        }
+
+        var aim = target.Transform.Position;
+        if (Vector3.Distance(Transform.Position, aim) < FiringRange && mana > 10f)
+        {
+            nav.IsStopped = true;
+            if (!shotsFired)
+            {
+                Face(aim);
+                shotsFired = true;
+                if (shootRoutine is not { IsRunning: true })
+                {
+                    Run(Shoot());
+                }
+            }
+        }
+        else
+        {
+            nav.IsStopped = false;
+        }
+    }
+
+    private void Animate()
+    {
+        var moving = nav!.Velocity.LengthSquared() >= 1e-10f;
+        if (moving || shotsFired)
+        {
+            PlayOnce(nav.IsStopped ? (shotsFired ? attack : idle) : run);
+            return;
+        }
+
+        PlayOnce(idle);
+        resetCount++;
+        if (resetCount > ResetAfter)
+        {
+            destinationSet = false;
+            target = null;
+            resetCount = 0;
+        }
+    }
+
+    /// <summary>
+    /// Turns the body towards <paramref name="aim"/> about the vertical axis and points the caster
+    /// straight at it, so the bot stays upright on a slope and its spells still fly true.
+    /// </summary>
+    private void Face(Vector3 aim)
+    {
+        var p = Transform.Position;
+        var flat = new Vector3(aim.X - p.X, 0f, aim.Z - p.Z);
+        if (flat.LengthSquared() > 1e-8f)
+        {
+            Transform.Rotation = Engine.EngineMath.LookRotation(flat, Vector3.UnitY);
+        }
+
+        if (ShootMagic != null && Vector3.DistanceSquared(ShootMagic.Transform.Position, aim) > 1e-6f)
+        {
+            // The height of the target's chest, not its feet.
+            ShootMagic.Transform.LookAt(aim + new Vector3(0f, 1.2f, 0f));
+        }
+    }
+
+    /// <summary>Plays a clip unless it is playing already, so a looping clip is not restarted every frame.</summary>
+    private void PlayOnce(AnimationClip? clip)
+    {
+        if (clip == null || anim == null || anim.IsPlayingClip(clip.Name))
+        {
+            return;
+        }
+
+        anim.Play(clip);
+    }
+
+    /// <summary>The length of the clip playing now (the strongest one), else of the default clip.</summary>
+    private float CurrentClipLength()
+    {
+        if (anim == null)
+        {
+            return 0f;
+        }
+
+        AnimationClip? best = null;
+        var weight = -1f;
+        foreach (var clip in anim.Clips)
+        {
+            if (anim[clip.Name] is { Enabled: true } state && state.Weight > weight)
+            {
+                weight = state.Weight;
+                best = clip;
+            }
+        }
+
+        return (best ?? anim.Clip)?.Length ?? 0f;
+    }
+
+    /// <summary>Vectors within the engine's tolerance of each other count as equal.</summary>
+    private static bool Same(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
+}

@@ -1,0 +1,58 @@
+using Trimage.Engine;
+using Trimage.Engine.Testing;
+using Trimage.Game.modes;
+
+namespace Trimage.Game.Tests.modes;
+
+public class BattleField1Tests
+{
+    [Theory]
+    [InlineData(false, 0, true)]
+    [InlineData(true, 0, true)]
+    [InlineData(true, 1, false)]
+    public void The_flag_tutorial_shows_once_per_profile(bool stored, int value, bool shown)
+    {
+        using var tw = new TestWorld();
+        if (stored)
+        {
+            tw.Preferences.SetInt("FlagTut", value);
+        }
+
+        var tuts = tw.Create("FlagTutorial");
+        tuts.SetActive(false);
+        tw.Create<BattleField1>("BattleField1", b => b.tuts = tuts);
+        tw.Step();
+
+        Assert.Equal(shown, tuts.ActiveSelf);
+        Assert.Equal(1, tw.Preferences.GetInt("FlagTut", 0));
+    }
+
+    [Fact]
+    public void Enabling_bots_makes_num_minus_index_draws_and_a_draw_of_an_active_bot_is_spent()
+    {
+        using var tw = new TestWorld();
+        var bots = new List<SceneObject>();
+        for (var i = 0; i < 4; i++)
+        {
+            var b = tw.Create("Bot " + i);
+            b.SetActive(i == 1);
+            bots.Add(b);
+        }
+
+        var field = tw.Create<BattleField1>("BattleField1");
+        tw.Step();
+        var pool = new List<SceneObject>(bots);
+
+        // Draw bot 1 (already on: spent), then bot 0, then bot 2 of what is left (bot 3).
+        tw.Random.Then(1, 0, 2);
+        field.EnableBots(5, pool, 2);
+
+        Assert.Equal([true, true, false, true], bots.Select(b => b.ActiveSelf));
+        Assert.Equal([bots[1], bots[2]], pool);
+
+        field.EnableBots(1, pool, 1);
+        field.EnableBots(0, pool, 3);
+        Assert.Equal(2, pool.Count);
+        Assert.Equal(0, tw.Random.Remaining);
+    }
+}
