@@ -10,8 +10,8 @@ using Anim = Trimage.Engine.Animation.Animation;
 namespace Trimage.Game.content;
 
 /// <summary>
-/// Builds the battle bots of the flag maps: a mage of the art kit in its team's robe and its
-/// element's glow, with a navigation agent, a solid body that spells strike, the bot brain, a
+/// Builds the battle bots of the flag maps: a mage of the art kit in a random look tinted by its
+/// team and its element's glow, with a navigation agent, a solid body that spells strike, the bot brain, a
 /// caster in the hand and a sensor sphere around it.
 /// </summary>
 public static class BattleBotFactory
@@ -39,15 +39,21 @@ public static class BattleBotFactory
 
     /// <summary>
     /// Builds one bot. The patrol list is the bot's own team's (first two entries at the other
-    /// team's flag); both spawn points go in, the bot takes its team's.
+    /// team's flag); both spawn points go in, the bot takes its team's. Unless
+    /// <paramref name="randomLook"/> is off, the bot dresses at start in a look of its own drawn
+    /// from the world's random numbers.
     /// </summary>
-    public static FireMage Build(GameWorld world, Spec spec, IReadOnlyList<SceneObject> spellTemplates, SceneObject?[] patrol, SceneObject? spawnBlue, SceneObject? spawnRed, Transform? parent = null)
+    public static FireMage Build(GameWorld world, Spec spec, IReadOnlyList<SceneObject> spellTemplates, SceneObject?[] patrol, SceneObject? spawnBlue, SceneObject? spawnRed, Transform? parent = null, bool randomLook = true)
     {
         var look = new MageLook(spec.Body, spec.Element, spec.Layer, spec.Name);
         var root = MageFactory.Build(world, spec.Position, spec.Yaw, look, parent);
 
         // Bots are the player's size; sizes below are the model's own units unless they say otherwise.
         root.Transform.LocalScale = new Vector3(PlayerMage.Scale);
+        if (randomLook)
+        {
+            Outfitting.AddLook(root, isBot: true);
+        }
         var anim = root.GetComponent<Anim>()!;
         if (anim[MageClips.Magic] is { } cast)
         {

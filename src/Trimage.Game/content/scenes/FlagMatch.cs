@@ -37,7 +37,8 @@ public static class FlagMatch
         IReadOnlyList<FireMage> RedBots,
         FlagHud.Parts Hud);
 
-    public static Parts Build(GameWorld world, SceneObject canvas, FlagMapLayout layout, int blueBots, int redBots, IReadOnlyList<SceneObject> spellTemplates)
+    /// <summary>Builds the match; <paramref name="randomLooks"/> off leaves the bots in the art kit's robes (and the random numbers to the bots' choices).</summary>
+    public static Parts Build(GameWorld world, SceneObject canvas, FlagMapLayout layout, int blueBots, int redBots, IReadOnlyList<SceneObject> spellTemplates, bool randomLooks = true)
     {
         var match = world.CreateObject("FlagMatch");
         var hud = FlagHud.Add(canvas, layout.ToWin);
@@ -57,8 +58,8 @@ public static class FlagMatch
 
         var blueTeam = world.CreateObject("BlueBots", match.Transform);
         var redTeam = world.CreateObject("RedBots", match.Transform);
-        var blue = Team(world, Blue, blueBots, 0, layout.BlueStarts, layout.BlueYaw, bluePatrol, spawnBlue, spawnRed, blueTeam.Transform, spellTemplates);
-        var red = Team(world, Red, redBots, blueBots, layout.RedStarts, layout.RedYaw, redPatrol, spawnBlue, spawnRed, redTeam.Transform, spellTemplates);
+        var blue = Team(world, Blue, blueBots, 0, layout.BlueStarts, layout.BlueYaw, bluePatrol, spawnBlue, spawnRed, blueTeam.Transform, spellTemplates, randomLooks);
+        var red = Team(world, Red, redBots, blueBots, layout.RedStarts, layout.RedYaw, redPatrol, spawnBlue, spawnRed, redTeam.Transform, spellTemplates, randomLooks);
         return new Parts(blueFlag, redFlag, blueBase, redBase, blue, red, hud);
     }
 
@@ -74,7 +75,7 @@ public static class FlagMatch
         return points;
     }
 
-    private static List<FireMage> Team(GameWorld world, int layer, int count, int first, Vector3[] starts, float yaw, SceneObject?[] patrol, SceneObject spawnBlue, SceneObject spawnRed, Transform holder, IReadOnlyList<SceneObject> templates)
+    private static List<FireMage> Team(GameWorld world, int layer, int count, int first, Vector3[] starts, float yaw, SceneObject?[] patrol, SceneObject spawnBlue, SceneObject spawnRed, Transform holder, IReadOnlyList<SceneObject> templates, bool randomLooks)
     {
         var bots = new List<FireMage>(count);
         for (var i = 0; i < count; i++)
@@ -82,7 +83,7 @@ public static class FlagMatch
             var n = first + i;
             var start = starts.Length == 0 ? Vector3.Zero : starts[i % starts.Length];
             var spec = new BattleBotFactory.Spec(BotNames[n % BotNames.Length], Elements[(n + layer) % Elements.Length], layer, start, yaw, n % 3 == 2 ? 1 : 0);
-            bots.Add(BattleBotFactory.Build(world, spec, templates, patrol, spawnBlue, spawnRed, holder));
+            bots.Add(BattleBotFactory.Build(world, spec, templates, patrol, spawnBlue, spawnRed, holder, randomLooks));
         }
 
         return bots;
