@@ -20,6 +20,7 @@ public abstract class Collider : SwitchableComponent
 {
     private bool _isTrigger;
     private Vector3 _center;
+    private int _excludeLayers;
 
     [DontClone] internal PhysicsWorld? Physics;
     [DontClone] internal BodyEntry? Entry;
@@ -46,6 +47,30 @@ public abstract class Collider : SwitchableComponent
             Physics?.ColliderModeChanging(this);
             _isTrigger = value;
             Physics?.ColliderModeChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// Layers this collider never touches, on top of the world's layer rules: a mask with a bit
+    /// for each excluded layer (0 by default). It filters contacts and trigger overlaps only;
+    /// ray casts and overlap queries go by their own masks.
+    /// </summary>
+    /// <remarks>
+    /// A wide sensor that cares for one layer excludes the rest, so the simulation never pairs it
+    /// with the spells, props and ground inside it. A change takes effect at the next step.
+    /// </remarks>
+    public int ExcludeLayers
+    {
+        get => _excludeLayers;
+        set
+        {
+            if (_excludeLayers == value)
+            {
+                return;
+            }
+
+            _excludeLayers = value;
+            Physics?.LayerRulesChanged(this);
         }
     }
 

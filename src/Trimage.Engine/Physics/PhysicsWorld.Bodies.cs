@@ -10,6 +10,11 @@ public sealed partial class PhysicsWorld
     private readonly List<BodyEntry> _kinematic = new();
     private readonly List<BodyEntry> _static = new();
     private readonly Stack<BodyEntry> _freeEntries = new();
+
+    // Bodies of objects that left physics, kept in the library's world without shapes for the
+    // next object: pooled spells come and go many times a second, and a new library body costs
+    // several allocations.
+    private readonly Stack<RigidBody> _freeBodies = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly List<TerrainCollider> _terrains = new();
     private readonly List<Collider> _scratchColliders = new();
@@ -220,6 +225,18 @@ public sealed partial class PhysicsWorld
         UpdateMinRadius(entry);
     }
 
+    /// <summary>A collider's excluded layers changed: the library drops the pairs it has accepted.</summary>
+    internal void LayerRulesChanged(Collider c)
+    {
+        if (c.Entry == null)
+        {
+            return;
+        }
+
+        PurgeSolidPairs(c);
+        ReAddShapes(c);
+    }
+
     private void OnLayerChanged(SceneObject obj)
     {
         var comps = obj.Components;
@@ -376,7 +393,8 @@ public sealed partial class PhysicsWorld
     private BodyEntry NewEntry(SceneObject obj, MotionType kind, bool upright)
     {
         var entry = _freeEntries.Count > 0 ? _freeEntries.Pop() : new BodyEntry();
-        var body = _jitter.CreateRigidBody();
+        var reused = _freeBodies.Count > 0;
+        var body = reused ? _freeBodies.Pop() : _jitter.CreateRigidBody();
         var t = obj.Transform;
         var position = t.Position;
         var rotation = upright ? Quaternion.Identity : t.Rotation;
@@ -387,6 +405,12 @@ public sealed partial class PhysicsWorld
         body.Tag = entry;
         body.BeginCollide += _beginHandler;
         body.EndCollide += _endHandler;
+        if (reused && kind != MotionType.Static)
+        {
+            // A new library body starts awake.
+            body.SetActivationState(true);
+        }
+
         entry.Body = body;
         entry.Object = obj;
         entry.Kind = kind;
@@ -414,9 +438,27 @@ public sealed partial class PhysicsWorld
 
         body.BeginCollide -= _beginHandler;
         body.EndCollide -= _endHandler;
-        _jitter.Remove(body);
+        Park(body);
         entry.Reset();
         _freeEntries.Push(entry);
+    }
+
+    /// <summary>Puts a body without shapes back to how the library makes it, asleep, for reuse.</summary>
+    private void Park(RigidBody body)
+    {
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+
+        body.AffectedByGravity = true;
+        body.EnableCcd = false;
+        body.AllowedMotion = MotionAxes.All;
+        body.Damping = (0f, 0f);
+        body.Tag = null;
+        _freeBodies.Push(body);
     }
 
     private List<BodyEntry> ListOf(MotionType kind) => kind switch

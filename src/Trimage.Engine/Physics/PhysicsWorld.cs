@@ -142,7 +142,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     }
 
     internal bool Collide(Collider a, Collider b) =>
-        a.OwnerKey != b.OwnerKey && (_layerMatrix[a.CachedLayer] & (1u << b.CachedLayer)) != 0;
+        a.OwnerKey != b.OwnerKey && (_layerMatrix[a.CachedLayer] & (1u << b.CachedLayer)) != 0
+        && (a.ExcludeLayers & (1 << b.CachedLayer)) == 0 && (b.ExcludeLayers & (1 << a.CachedLayer)) == 0;
 
     /// <summary>Drops our triggers' contacts (recording the overlap) and filters pairs by layer and owner.</summary>
     private sealed class ContactFilter : INarrowPhaseFilter, IBroadPhaseFilter

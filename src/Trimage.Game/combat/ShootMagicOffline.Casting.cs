@@ -184,9 +184,10 @@ public sealed partial class ShootMagicOffline
             return null;
         }
 
-        foreach (var c in spell.Components)
+        var parts = spell.Components;
+        for (var i = 0; i < parts.Count; i++)
         {
-            if (c is IPowerReceiver receiver)
+            if (parts[i] is IPowerReceiver receiver)
             {
                 receiver.SetPower(withPower1, withPower2);
                 break;

@@ -107,12 +107,16 @@ public static class BattleBotFactory
 
         var eyes = world.CreateObject("Sensor", root.Transform);
         eyes.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var enemy = spec.Layer == FireMage.BlueLayer ? FireMage.RedLayer : FireMage.BlueLayer;
         eyes.AddComponent<SphereCollider>(s =>
         {
             s.Radius = SensorRadius / PlayerMage.Scale;
             s.IsTrigger = true;
+
+            // It reports only the other team; spells, props and ground inside it are not its business.
+            s.ExcludeLayers = ~(1 << enemy);
         });
-        eyes.AddComponent<FindTargetsByTrigger>(f => f.enemy = spec.Layer == FireMage.BlueLayer ? FireMage.RedLayer : FireMage.BlueLayer);
+        eyes.AddComponent<FindTargetsByTrigger>(f => f.enemy = enemy);
         return root.GetComponent<FireMage>()!;
     }
 

@@ -55,6 +55,7 @@ public sealed class OnTouchExplossion : Behaviour, IPowerReceiver
     public float DownForce = -50f;
 
     [DontClone] private Properties? props;
+    [DontClone] private StepRoutine? leaving;
 
     /// <summary>The object's own damage carrier (its caster is in <c>parent</c>).</summary>
     private Properties? Props => props ??= GetComponent<Properties>();
@@ -79,7 +80,7 @@ public sealed class OnTouchExplossion : Behaviour, IPowerReceiver
     {
         exploded = true;
         Explode();
-        StartRoutine(Destroy());
+        Leave();
     }
 
     public override void OnCollisionBegin(Contact contact) => Touch(contact.Other, Entry.Collision);
@@ -114,7 +115,7 @@ public sealed class OnTouchExplossion : Behaviour, IPowerReceiver
             ExplodeOnce();
             if (destroyable)
             {
-                StartRoutine(Destroy());
+                Leave();
             }
 
             return;
@@ -125,7 +126,7 @@ public sealed class OnTouchExplossion : Behaviour, IPowerReceiver
             if (destroyable && !c.IsTrigger)
             {
                 ExplodeOnce();
-                StartRoutine(Destroy());
+                Leave();
             }
 
             return;
@@ -143,7 +144,7 @@ public sealed class OnTouchExplossion : Behaviour, IPowerReceiver
                 Explode();
             }
 
-            StartRoutine(Destroy());
+            Leave();
         }
         else if (explodeAnyWay)
         {
@@ -214,6 +215,28 @@ public sealed class OnTouchExplossion : Behaviour, IPowerReceiver
     {
         yield return Wait.Seconds(0.01f);
         World.Pool.Return(SceneObject);
+    }
+
+    /// <summary>
+    /// Starts the removal unless it is under way; it is one reused routine, because impacts come
+    /// many times a second in a match and a second removal of the same impact changes nothing.
+    /// </summary>
+    private void Leave()
+    {
+        leaving ??= new StepRoutine(step =>
+        {
+            if (step == 0)
+            {
+                return Wait.Seconds(0.01f);
+            }
+
+            World.Pool.Return(SceneObject);
+            return null;
+        });
+        if (!leaving.IsRunning)
+        {
+            leaving.StartOn(this);
+        }
     }
 
     public override void OnLateUpdate()

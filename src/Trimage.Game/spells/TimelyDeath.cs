@@ -11,12 +11,33 @@ public sealed class TimelyDeath : Behaviour
 {
     public float destroyAfter = 5f;
 
-    public override void OnEnable() => StartRoutine(Destroyi(destroyAfter));
+    // One reusable run per object: a spell is taken from the pool many times a minute.
+    [DontClone] private StepRoutine? life;
+
+    public override void OnEnable()
+    {
+        life ??= new StepRoutine(LifeStep);
+        if (!life.IsRunning)
+        {
+            life.StartOn(this);
+        }
+    }
 
     /// <summary>Waits <paramref name="f"/> seconds, then returns the object to the pool.</summary>
     public IEnumerator<Wait> Destroyi(float f)
     {
         yield return Wait.Seconds(f);
         World.Pool.Return(SceneObject);
+    }
+
+    private Wait? LifeStep(int step)
+    {
+        if (step == 0)
+        {
+            return Wait.Seconds(destroyAfter);
+        }
+
+        World.Pool.Return(SceneObject);
+        return null;
     }
 }

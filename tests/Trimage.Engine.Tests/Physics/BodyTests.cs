@@ -141,4 +141,31 @@ public class BodyTests
         Assert.Same(pooled, again);
         Assert.Equal(new Vector3(30, 0, 0), again.Transform.Position);
     }
+
+    [Fact]
+    public void A_body_left_behind_serves_the_next_object_as_a_new_one()
+    {
+        using var s = new PhysicsScene();
+        s.Physics.Gravity = new Vector3(0f, -10f, 0f);
+        var first = s.Sphere("Bolt", Vector3.Zero, 0.5f, body: true);
+        var rb = first.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.Constraints = RigidbodyConstraints.FreezePositionY;
+        rb.Velocity = new Vector3(50f, 0f, 0f);
+        s.Step(3);
+        s.World.Destroy(first);
+        s.Step();
+
+        // Body first, so that it takes the body the bolt left.
+        var next = s.World.CreateObject("Stone");
+        next.Transform.Position = new Vector3(0f, 10f, 0f);
+        next.AddComponent<Rigidbody>();
+        next.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+        var still = s.Sphere("Post", new Vector3(5f, 0f, 0f), 0.5f);
+        s.Step(25);
+
+        Assert.InRange(next.Transform.Position.Y, 8.6f, 8.9f);
+        Assert.Equal(0f, next.Transform.Position.X, 4);
+        Assert.Equal(new Vector3(5f, 0f, 0f), still.Transform.Position);
+    }
 }

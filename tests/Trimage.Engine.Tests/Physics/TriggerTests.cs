@@ -73,6 +73,30 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_collider_that_excludes_a_layer_meets_nothing_on_it_and_a_change_counts_from_the_next_step()
+    {
+        using var s = new PhysicsScene();
+        var sensor = s.Sphere("Sensor", Vector3.Zero, 5f, trigger: true, layer: 8);
+        sensor.AddComponent<StepMover>(m => m.PerStep = new Vector3(0f, 0f, 0.001f));
+        var eye = sensor.GetComponent<SphereCollider>()!;
+        eye.ExcludeLayers = (1 << 11) | (1 << 0);
+        var spell = s.Sphere("Spell", new Vector3(1f, 0f, 0f), 0.5f, trigger: true, body: true, layer: 11);
+        s.Sphere("Bot", new Vector3(-1f, 0f, 0f), 0.5f, body: true, layer: 9);
+        s.Box("Rock", new Vector3(0f, -2f, 0f), new Vector3(2f));
+        var log = PhysicsScene.Log(sensor);
+        var spellLog = PhysicsScene.Log(spell);
+
+        s.Step(3);
+        Assert.Equal(["enter Bot"], log.Lines);
+        Assert.Equal(0, spellLog.Enters);
+
+        eye.ExcludeLayers = 1 << 9;
+        s.Step(2);
+        Assert.Equal(["enter Bot", "exit Bot", "enter Spell", "enter Rock"], log.Lines);
+        Assert.Equal(1, spellLog.Enters);
+    }
+
+    [Fact]
     public void A_static_trigger_around_static_geometry_reports_nothing()
     {
         using var s = new PhysicsScene();
