@@ -47,6 +47,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _filter = new ContactFilter(this);
         _jitter.NarrowPhaseFilter = _filter;
         _jitter.BroadPhaseFilter = _filter;
+
+        // Pairs our rules never let touch are kept out of the library's pair set altogether: the
+        // broad-phase filter alone runs on every stored pair every step, and a bot's sensor over
+        // terrain overlaps thousands of triangles it will never meet. Rules that change later
+        // (layers, excluded layers, the trigger switch) put the shapes in anew, so they are asked again.
+        var libraryFilter = _jitter.DynamicTree.Filter;
+        _jitter.DynamicTree.Filter = (a, b) => libraryFilter(a, b) && _filter.Filter(a, b);
         Array.Fill(_layerMatrix, uint.MaxValue);
         _beginHandler = OnBeginCollide;
         _endHandler = OnEndCollide;

@@ -24,6 +24,7 @@ namespace Trimage.Game.combat;
 public sealed partial class B1SimpleCharacterControlsBot : Behaviour
 {
     private const int BlueLayer = 8;
+    private const int RedLayer = 9;
     private const int OfflineLayer = 18;
     private const int SpellLayer = 11;
 
@@ -36,7 +37,7 @@ public sealed partial class B1SimpleCharacterControlsBot : Behaviour
     /// <summary>0 on the battlefield map: start and respawn places are chosen by team.</summary>
     public int mapCode;
 
-    /// <summary>Puts the character on the blue team's layer 8; otherwise it goes on layer 18.</summary>
+    /// <summary>Puts the character on its team's layer (8 blue, 9 red, by the profile's "Team"); otherwise it goes on layer 18.</summary>
     public bool SetTeamColor;
 
     /// <summary>Death leads to a respawn; without it death ends the match unless the revival perk saves it.</summary>
@@ -146,8 +147,10 @@ public sealed partial class B1SimpleCharacterControlsBot : Behaviour
 
         if (SetTeamColor)
         {
-            SceneObject.Layer = BlueLayer;
-            StartRoutine(SetLayerRecursivelyx(SceneObject, BlueLayer));
+            // The side the player chose: a red player starts in red's corner and fights for red.
+            var teamLayer = profile.TeamNumber() == Constants.RedTeam ? RedLayer : BlueLayer;
+            SceneObject.Layer = teamLayer;
+            StartRoutine(SetLayerRecursivelyx(SceneObject, teamLayer));
         }
         else
         {

@@ -17,7 +17,7 @@ namespace Trimage.Game.content;
 public static class BattleBotFactory
 {
     /// <summary>How fast a bot runs, in units per second (the player walks at 16 and runs at 35).</summary>
-    public const float RunSpeed = 24f;
+    public const float RunSpeed = 30f;
 
     /// <summary>How far the sensor sees, in world units (bots shoot at what is closer than 80).</summary>
     public const float SensorRadius = 75f;

@@ -29,8 +29,8 @@ public static class PlayerMage
     /// <summary>Horizontal speed while walking (running is 35).</summary>
     public const float WalkSpeed = 16f;
 
-    /// <summary>The name of the player's root object.</summary>
-    public const string ObjectName = "Player";
+    /// <summary>The name of the player's root object, by which the bots' sensors and the signs that face the player know it.</summary>
+    public const string ObjectName = "BlueTeam";
 
     /// <summary>Builds the player at <paramref name="position"/>, turned by <paramref name="yaw"/> degrees.</summary>
     public static B1SimpleCharacterControlsBot Build(GameWorld world, IReadOnlyList<SceneObject> spellTemplates, Vector3 position, float yaw, MageLook look, Camera? camera, int mapCode)

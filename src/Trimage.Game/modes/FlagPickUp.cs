@@ -52,6 +52,12 @@ public sealed class FlagPickUp : Behaviour
             return;
         }
 
+        // A mage lying dead by the flag does not take it: it would drop it again the same frame, over and over.
+        if (o.GetComponent<FireMage>() is { died: true } || CarrierIsDeadPlayer(o))
+        {
+            return;
+        }
+
         if (o.GetComponent<CharacterController>() == null)
         {
             // A bot: it turns for home with the flag.

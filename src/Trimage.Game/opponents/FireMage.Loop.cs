@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trimage.Engine;
 using Trimage.Engine.Animation;
+using Trimage.Game.combat;
 using Trimage.Game.modes;
 
 namespace Trimage.Game.opponents;
@@ -95,6 +96,14 @@ public sealed partial class FireMage
 
         if (destination == null || Same(agentGoal, target.Transform.Position) || Same(destination.Position, agentGoal))
         {
+            return;
+        }
+
+        if (IsDown(target))
+        {
+            // A fallen foe is let go: shooting it would only keep it down, and this bot with it, for good.
+            target = null;
+            nav.IsStopped = false;
             return;
         }
 
@@ -199,6 +208,19 @@ public sealed partial class FireMage
         }
 
         return (best ?? anim.Clip)?.Length ?? 0f;
+    }
+
+    /// <summary>The target is a bot or the player lying dead.</summary>
+    private bool IsDown(SceneObject who)
+    {
+        if (who != lastTarget)
+        {
+            lastTarget = who;
+            targetBot = who.GetComponent<FireMage>();
+            targetPlayer = targetBot == null ? who.GetComponent<B1SimpleCharacterControlsBot>() : null;
+        }
+
+        return targetBot is { died: true } || targetPlayer is { dead: true };
     }
 
     /// <summary>Vectors within the engine's tolerance of each other count as equal.</summary>

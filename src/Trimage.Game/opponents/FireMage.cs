@@ -122,6 +122,11 @@ public sealed partial class FireMage : Behaviour
     /// <summary>Seconds taken off the attack clip's length after a shot.</summary>
     public float waiter = 1f;
 
+    // What the current target is, looked up once per target.
+    [DontClone] private SceneObject? lastTarget;
+    [DontClone] private FireMage? targetBot;
+    [DontClone] private B1SimpleCharacterControlsBot? targetPlayer;
+
     [DontClone] private StepRoutine? shootRoutine;
     [DontClone] private StepRoutine? dieRoutine;
     [DontClone] private List<StepRoutine>? holdRoutines;

@@ -60,6 +60,25 @@ public class CaptureTheFlagTests
     }
 
     [Fact]
+    public void A_dead_bot_lying_at_the_flag_does_not_take_it()
+    {
+        using var a = new BotArena();
+        var flag = FlagProps.Flag(a.World, 8, BlueStand);
+        var bot = a.Bot("Bot Rook", "EarthMage", 9, BlueStand + new Vector3(12f, 0f, 0f));
+        a.Tw.Step();
+        a.Tw.Random.Then(120.0);
+        bot.ApplyDamagex(a.Spell("Fire", 100f, null));
+        for (var i = 0; i < 5; i++)
+        {
+            bot.Transform.Position = BlueStand + new Vector3(3f - 0.1f * i, 0f, 0f);
+            a.Tw.Step();
+            Assert.Equal(BlueStand, flag.Transform.Position);
+        }
+
+        Assert.False(flag.pickedup);
+    }
+
+    [Fact]
     public void A_flag_carried_by_a_bot_goes_home_the_frame_after_the_bot_dies()
     {
         using var a = new BotArena();

@@ -87,6 +87,23 @@ public class FireMageTests
     }
 
     [Fact]
+    public void A_bot_lets_go_of_a_foe_that_lies_dead_and_walks_on()
+    {
+        using var a = new BotArena();
+        var bot = StandingBot(a, new Vector3(0f, 0f, -40f));
+        var foe = a.Bot("Bot Foe", "WaterMage", 9, new Vector3(0f, 0f, 0f));
+        a.Tw.Step();
+        bot.target = foe.SceneObject;
+        a.Tw.Step();
+        Assert.True(BotArena.Private<bool>(bot, "shotsFired"));
+
+        foe.died = true;
+        a.Tw.Step();
+        Assert.Null(bot.target);
+        Assert.False(bot.SceneObject.GetComponent<NavAgent>()!.IsStopped);
+    }
+
+    [Fact]
     public void A_bot_without_more_than_10_mana_walks_on_instead_of_shooting()
     {
         using var a = new BotArena();

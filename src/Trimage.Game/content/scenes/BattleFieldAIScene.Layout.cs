@@ -30,14 +30,14 @@ public sealed partial class BattleFieldAIScene
         new(560f, 90f), new(90f, 620f),
     ];
 
-    /// <summary>Both bases: the team platform with its pillars on the mesa top, and the flag on its stand.</summary>
+    /// <summary>Both bases: the team platform with its pillars on the mesa top (the match puts the flags on them).</summary>
     private static void Bases(GameWorld world, HeightField field, Material ground)
     {
-        Base(world, field, ground, BattleFieldMap.BlueBase, "Blue", Palette.TeamBlue, 8);
-        Base(world, field, ground, BattleFieldMap.RedBase, "Red", Palette.TeamRed, 9);
+        Base(world, field, ground, BattleFieldMap.BlueBase, "Blue");
+        Base(world, field, ground, BattleFieldMap.RedBase, "Red");
     }
 
-    private static void Base(GameWorld world, HeightField field, Material ground, Vector2 at, string team, Color colour, int layer)
+    private static void Base(GameWorld world, HeightField field, Material ground, Vector2 at, string team)
     {
         var top = field.SampleHeight(at.X, at.Y);
         var root = world.CreateObject(team + "Base");
@@ -69,23 +69,7 @@ public sealed partial class BattleFieldAIScene
             });
         }
 
-        // The flag stands on the side away from the ramp, so a capture has to cross the base.
-        var back = -BattleFieldMap.RampDirection(at) * 14f;
-        var stand = world.CreateObject(team + "FlagStand");
-        stand.Layer = layer;
-        stand.Transform.Position = new Vector3(at.X + back.X, top + 1.5f, at.Y + back.Y);
-        stand.Transform.LocalScale = new Vector3(PropScale);
-        stand.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = world.Resources.Load<Mesh>("Meshes/Flag" + team);
-            r.SharedMaterial = ground;
-        });
-        stand.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = new Vector3(2f, 4f, 2f);
-            b.Center = new Vector3(0f, 2f, 0f);
-        });
+        // The flag stands on the side away from the ramp (see FlagStandOf), so a capture has to cross the base.
     }
 
     /// <summary>Walls across the middle, rock clusters along the routes, woods at the edges.</summary>
@@ -223,7 +207,7 @@ public sealed partial class BattleFieldAIScene
         }
     }
 
-    private static void Dummies(GameWorld world, HeightField field, IReadOnlyList<SceneObject> templates, FadeAndDie display, Transform player)
+    private static void Dummies(GameWorld world, HeightField field, IReadOnlyList<SceneObject> templates, FadeAndDie display, Transform? player)
     {
         var toStart = new Vector2(41f, 772f) - BattleFieldMap.Middle;
         var faceStart = MathF.Atan2(toStart.X, toStart.Y) * EngineMath.Rad2Deg;

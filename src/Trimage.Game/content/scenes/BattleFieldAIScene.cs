@@ -52,20 +52,33 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
 
         yield return 0.6f;
 
-        MatchHud.Build(world, world.CreateObject("Match"), out var numbers);
+        var goc = MatchHud.Build(world, world.CreateObject("Match"), out var numbers);
         var camera = Camera(world);
-        var look = new MageLook(0, world.Preferences.MageType(), 8);
-        var player = PlayerMage.Build(world, templates, new Vector3(41f, 7.34f, 772f), StartYaw, look, camera.GetComponent<Camera>(), mapCode: 0);
-        camera.AddComponent<Tps>(t =>
+        Transform? playerAt = null;
+        if (!BotsOnly)
         {
-            t.target = player.SceneObject;
-            t.aimFrom = player.shootMagic!.Transform;
-            t.yaw = StartYaw;
-        });
+            var team = world.Preferences.TeamNumber() == Constants.BlueTeam ? FlagMatch.Blue : FlagMatch.Red;
+            var look = new MageLook(0, world.Preferences.MageType(), team);
+            var player = PlayerMage.Build(world, templates, new Vector3(41f, 7.34f, 772f), StartYaw, look, camera.GetComponent<Camera>(), mapCode: 0);
+            camera.AddComponent<Tps>(t =>
+            {
+                t.target = player.SceneObject;
+                t.aimFrom = player.shootMagic!.Transform;
+                t.yaw = StartYaw;
+            });
+            playerAt = player.Transform;
+        }
+        else
+        {
+            camera.Transform.Position = new Vector3(BattleFieldMap.Middle.X + 260f, 240f, BattleFieldMap.Middle.Y + 280f);
+            camera.Transform.LookAt(new Vector3(BattleFieldMap.Middle.X, 10f, BattleFieldMap.Middle.Y));
+        }
+
         yield return 0.8f;
 
-        Dummies(world, field, templates, numbers, player.Transform);
+        Dummies(world, field, templates, numbers, playerAt);
         world.CreateObject("Navigation").AddComponent<MapNavigation>();
+        Match = AddMatch(world, field, goc.SceneObject, templates, BotsOnly, ToWin, Reserve);
         yield return 1f;
     }
 

@@ -35,17 +35,21 @@ public static class FlagMatch
         FlagAccept RedBase,
         IReadOnlyList<FireMage> BlueBots,
         IReadOnlyList<FireMage> RedBots,
+        IReadOnlyList<FireMage> BlueReserve,
+        IReadOnlyList<FireMage> RedReserve,
         FlagHud.Parts Hud);
 
-    /// <summary>Builds the match; <paramref name="randomLooks"/> off leaves the bots in the art kit's robes (and the random numbers to the bots' choices).</summary>
-    public static Parts Build(GameWorld world, SceneObject canvas, FlagMapLayout layout, int blueBots, int redBots, IReadOnlyList<SceneObject> spellTemplates, bool randomLooks = true)
+    /// <param name="reserve">Bots per team built switched off, for the scene to bring in later.</param>
+    /// <param name="platforms">Lay the bases' platforms (a map with its own leaves them out).</param>
+    /// <param name="randomLooks">Off leaves the bots in the art kit's robes (and the random numbers to the bots' choices).</param>
+    public static Parts Build(GameWorld world, SceneObject canvas, FlagMapLayout layout, int blueBots, int redBots, IReadOnlyList<SceneObject> spellTemplates, int reserve = 0, bool platforms = true, bool randomLooks = true)
     {
         var match = world.CreateObject("FlagMatch");
         var hud = FlagHud.Add(canvas, layout.ToWin);
         var blueFlag = FlagProps.Flag(world, Blue, layout.BlueFlag, match.Transform);
         var redFlag = FlagProps.Flag(world, Red, layout.RedFlag, match.Transform);
-        var blueBase = FlagProps.Base(world, Blue, layout.BlueBase, layout.ToWin, hud.BlueStat, hud.RedStat, match.Transform);
-        var redBase = FlagProps.Base(world, Red, layout.RedBase, layout.ToWin, hud.BlueStat, hud.RedStat, match.Transform);
+        var blueBase = FlagProps.Base(world, Blue, layout.BlueBase, layout.ToWin, hud.BlueStat, hud.RedStat, match.Transform, platforms);
+        var redBase = FlagProps.Base(world, Red, layout.RedBase, layout.ToWin, hud.BlueStat, hud.RedStat, match.Transform, platforms);
         hud.Presenter.blueFlag = blueFlag;
         hud.Presenter.redFlag = redFlag;
 
@@ -58,9 +62,16 @@ public static class FlagMatch
 
         var blueTeam = world.CreateObject("BlueBots", match.Transform);
         var redTeam = world.CreateObject("RedBots", match.Transform);
-        var blue = Team(world, Blue, blueBots, 0, layout.BlueStarts, layout.BlueYaw, bluePatrol, spawnBlue, spawnRed, blueTeam.Transform, spellTemplates, randomLooks);
-        var red = Team(world, Red, redBots, blueBots, layout.RedStarts, layout.RedYaw, redPatrol, spawnBlue, spawnRed, redTeam.Transform, spellTemplates, randomLooks);
-        return new Parts(blueFlag, redFlag, blueBase, redBase, blue, red, hud);
+        var blue = Team(world, Blue, blueBots + reserve, 0, layout.BlueStarts, layout.BlueYaw, bluePatrol, spawnBlue, spawnRed, blueTeam.Transform, spellTemplates, randomLooks);
+        var red = Team(world, Red, redBots + reserve, blueBots + reserve, layout.RedStarts, layout.RedYaw, redPatrol, spawnBlue, spawnRed, redTeam.Transform, spellTemplates, randomLooks);
+        var blueReserve = blue.GetRange(blueBots, reserve);
+        var redReserve = red.GetRange(redBots, reserve);
+        foreach (var bot in blueReserve.Concat(redReserve))
+        {
+            bot.SceneObject.SetActive(false);
+        }
+
+        return new Parts(blueFlag, redFlag, blueBase, redBase, blue.GetRange(0, blueBots), red.GetRange(0, redBots), blueReserve, redReserve, hud);
     }
 
     private static SceneObject?[] Points(GameWorld world, string name, Vector3[] at, Transform parent)
