@@ -35,7 +35,7 @@ public static class BattleBotFactory
     public static readonly Vector3 HandOffset = PlayerMage.HandOffset;
 
     /// <summary>What a bot is: its name (it must contain "Bot"), element tag, team layer and where it starts.</summary>
-    public sealed record Spec(string Name, string Element, int Layer, Vector3 Position, float Yaw = 0f, int Body = 0);
+    public sealed record BotSetup(string Name, string Element, int Layer, Vector3 Position, float Yaw = 0f, int Body = 0);
 
     /// <summary>
     /// Builds one bot. The patrol list is the bot's own team's (first two entries at the other
@@ -43,10 +43,10 @@ public static class BattleBotFactory
     /// <paramref name="randomLook"/> is off, the bot dresses at start in a look of its own drawn
     /// from the world's random numbers.
     /// </summary>
-    public static FireMage Build(GameWorld world, Spec spec, IReadOnlyList<SceneObject> spellTemplates, SceneObject?[] patrol, SceneObject? spawnBlue, SceneObject? spawnRed, Transform? parent = null, bool randomLook = true)
+    public static FireMage Build(GameWorld world, BotSetup setup, IReadOnlyList<SceneObject> spellTemplates, SceneObject?[] patrol, SceneObject? spawnBlue, SceneObject? spawnRed, Transform? parent = null, bool randomLook = true)
     {
-        var look = new MageLook(spec.Body, spec.Element, spec.Layer, spec.Name);
-        var root = MageFactory.Build(world, spec.Position, spec.Yaw, look, parent);
+        var look = new MageLook(setup.Body, setup.Element, setup.Layer, setup.Name);
+        var root = MageFactory.Build(world, setup.Position, setup.Yaw, look, parent);
 
         // Bots are the player's size; sizes below are the model's own units unless they say otherwise.
         root.Transform.LocalScale = new Vector3(PlayerMage.Scale);
@@ -90,7 +90,7 @@ public static class BattleBotFactory
             m.dying = Clip(art, MageClips.Die);
             m.dead = Clip(art, MageClips.Dead);
             m.jump = Clip(art, MageClips.Jump);
-            if (spec.Layer == FireMage.BlueLayer)
+            if (setup.Layer == FireMage.BlueLayer)
             {
                 m.POEBlue = patrol;
             }
@@ -107,7 +107,7 @@ public static class BattleBotFactory
 
         var eyes = world.CreateObject("Sensor", root.Transform);
         eyes.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        var enemy = spec.Layer == FireMage.BlueLayer ? FireMage.RedLayer : FireMage.BlueLayer;
+        var enemy = setup.Layer == FireMage.BlueLayer ? FireMage.RedLayer : FireMage.BlueLayer;
         eyes.AddComponent<SphereCollider>(s =>
         {
             s.Radius = SensorRadius / PlayerMage.Scale;

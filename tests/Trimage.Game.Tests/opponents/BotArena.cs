@@ -79,7 +79,7 @@ internal sealed class BotArena : IDisposable
         }
 
         // In the robes of the art kit: a random look would take the random numbers the tests script.
-        return BattleBotFactory.Build(World, new BattleBotFactory.Spec(name, element, layer, at), Templates, points, spawnPoint, spawnPoint, randomLook: false);
+        return BattleBotFactory.Build(World, new BattleBotFactory.BotSetup(name, element, layer, at), Templates, points, spawnPoint, spawnPoint, randomLook: false);
     }
 
     /// <summary>A still figure the sensors and flags take for a combatant: a capsule on a team layer.</summary>

@@ -93,8 +93,8 @@ public static class FlagMatch
         {
             var n = first + i;
             var start = starts.Length == 0 ? Vector3.Zero : starts[i % starts.Length];
-            var spec = new BattleBotFactory.Spec(BotNames[n % BotNames.Length], Elements[(n + layer) % Elements.Length], layer, start, yaw, n % 3 == 2 ? 1 : 0);
-            bots.Add(BattleBotFactory.Build(world, spec, templates, patrol, spawnBlue, spawnRed, holder, randomLooks));
+            var setup = new BattleBotFactory.BotSetup(BotNames[n % BotNames.Length], Elements[(n + layer) % Elements.Length], layer, start, yaw, n % 3 == 2 ? 1 : 0);
+            bots.Add(BattleBotFactory.Build(world, setup, templates, patrol, spawnBlue, spawnRed, holder, randomLooks));
         }
 
         return bots;
