@@ -18,9 +18,6 @@ public sealed class ApplyCharChangeBot : Behaviour
     public const int BotOutfitFrom = 2;
     public const int BotOutfitTo = 10;
 
-    /// <summary>Seconds the outfit waits after the body is dressed.</summary>
-    public const float ArmorDelay = 0.1f;
-
     public ChangeBody? cb;
     public ChangeArmor? ca;
 
@@ -37,7 +34,7 @@ public sealed class ApplyCharChangeBot : Behaviour
         }
         else
         {
-            SavedLook();
+            SavedLookOfPlayer();
         }
     }
 
@@ -70,29 +67,12 @@ public sealed class ApplyCharChangeBot : Behaviour
     }
 
     /// <summary>The armour routine: a moment later the outfit (0 is worn as 1), then the pants stored in this profile.</summary>
-    public IEnumerator<Wait> DoArmor(int arm)
-    {
-        yield return Wait.Seconds(ArmorDelay);
-        if (arm == 0)
-        {
-            arm = 1;
-        }
+    public IEnumerator<Wait> DoArmor(int arm) => SavedLook.Armour(ca, arm);
 
-        ca?.changeArmor(arm);
-        ca?.changePants(true);
-    }
-
-    private void SavedLook()
+    private void SavedLookOfPlayer()
     {
-        var prefs = World.Preferences;
-        SetSex(prefs.LookPart(0));
-        changeColor(0, LookColour.Read(prefs.LookColour(0)));
-        changeOtherThings(1, prefs.LookPart(1));
-        changeOtherThings(2, prefs.LookPart(2));
-        changeColor(2, LookColour.Read(prefs.LookColour(2)));
-        changeOtherThings(3, prefs.LookPart(3));
-        changeColor(3, LookColour.Read(prefs.LookColour(3)));
-        StartRoutine(DoArmor(prefs.Outfit()));
+        SavedLook.Apply(cb, World.Preferences);
+        StartRoutine(DoArmor(World.Preferences.Outfit()));
     }
 
     private void RandomLook()

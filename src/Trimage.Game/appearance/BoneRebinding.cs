@@ -59,8 +59,14 @@ public static class BoneRebinding
         return true;
     }
 
-    /// <summary>The skinned parts of a loaded instance, in order, hidden ones included.</summary>
-    public static List<SkinnedMeshRenderer> PartsOf(SceneObject instance) => instance.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true);
+    /// <summary>Hands every skinned part of a loaded instance, in order, hidden ones included, to <paramref name="process"/>.</summary>
+    public static void EachPart(SceneObject instance, Action<SkinnedMeshRenderer> process)
+    {
+        foreach (var part in instance.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true))
+        {
+            process(part);
+        }
+    }
 
     /// <summary>
     /// Rebuilds one skinned part on <paramref name="character"/>: a new child with the part's

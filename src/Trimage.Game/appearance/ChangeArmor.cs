@@ -121,23 +121,11 @@ public sealed class ChangeArmor : Behaviour
 
     public Transform? FindChildByName(string name, Transform? node) => BoneRebinding.FindChildByName(name, node);
 
-    public void AddChest(SceneObject instance)
-    {
-        foreach (var part in BoneRebinding.PartsOf(instance))
-        {
-            ProcessBonedObjectChest(part);
-        }
-    }
+    public void AddChest(SceneObject instance) => BoneRebinding.EachPart(instance, ProcessBonedObjectChest);
 
     public void ProcessBonedObjectChest(SkinnedMeshRenderer part) => ChestInst = BoneRebinding.Rebuild(SceneObject, part);
 
-    public void AddPants(SceneObject instance)
-    {
-        foreach (var part in BoneRebinding.PartsOf(instance))
-        {
-            ProcessBonedObjectPants(part);
-        }
-    }
+    public void AddPants(SceneObject instance) => BoneRebinding.EachPart(instance, ProcessBonedObjectPants);
 
     public void ProcessBonedObjectPants(SkinnedMeshRenderer part) => PantsInst = BoneRebinding.Rebuild(SceneObject, part);
 
@@ -145,23 +133,30 @@ public sealed class ChangeArmor : Behaviour
 
     private void PutOnChest(List<SceneObject> list, int arm)
     {
-        if (arm < 0 || arm >= list.Count)
+        if (PutOn(list, arm, AddChest) is { } name)
         {
-            return;
+            ChestName = name;
         }
-
-        ChestName = list[arm].Name;
-        BoneRebinding.Load(SceneObject, "Armor/" + ChestName, AddChest);
     }
 
     private void PutOnPants(List<SceneObject> list, int index)
     {
+        if (PutOn(list, index, AddPants) is { } name)
+        {
+            PantsName = name;
+        }
+    }
+
+    /// <summary>Loads entry <paramref name="index"/> of <paramref name="list"/> from "Armor/"; its name, or null past the list.</summary>
+    private string? PutOn(List<SceneObject> list, int index, Action<SceneObject> add)
+    {
         if (index < 0 || index >= list.Count)
         {
-            return;
+            return null;
         }
 
-        PantsName = list[index].Name;
-        BoneRebinding.Load(SceneObject, "Armor/" + PantsName, AddPants);
+        var name = list[index].Name;
+        BoneRebinding.Load(SceneObject, "Armor/" + name, add);
+        return name;
     }
 }

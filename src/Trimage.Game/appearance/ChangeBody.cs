@@ -64,25 +64,11 @@ public sealed class ChangeBody : Behaviour
             case 1:
                 ChangeFace(sub);
                 break;
-            case 2:
-                if (sub >= 0 && sub < Hair.Count)
-                {
-                    BoneRebinding.Remove(HairInst);
-                    HairInst = null;
-                    HairName = Hair[sub].Name;
-                    BoneRebinding.Load(SceneObject, "Hair/" + HairName, AddHair);
-                }
-
+            case 2 when sub >= 0 && sub < Hair.Count:
+                HairName = PutOn(ref HairInst, Hair[sub].Name, AddHair);
                 break;
-            case 3:
-                if (MaleShown && sub >= 0 && sub < FacialHair.Count)
-                {
-                    BoneRebinding.Remove(FacialHairInst);
-                    FacialHairInst = null;
-                    FacialHairName = FacialHair[sub].Name;
-                    BoneRebinding.Load(SceneObject, "Hair/" + FacialHairName, AddFacialHair);
-                }
-
+            case 3 when MaleShown && sub >= 0 && sub < FacialHair.Count:
+                FacialHairName = PutOn(ref FacialHairInst, FacialHair[sub].Name, AddFacialHair);
                 break;
         }
     }
@@ -126,25 +112,22 @@ public sealed class ChangeBody : Behaviour
     public Transform? FindChildByName(string name, Transform? node) => BoneRebinding.FindChildByName(name, node);
 
     /// <summary>Rebinds every skinned part of a loaded hair instance; the last becomes <see cref="HairInst"/>.</summary>
-    public void AddHair(SceneObject instance)
-    {
-        foreach (var part in BoneRebinding.PartsOf(instance))
-        {
-            ProcessBonedObjectHair(part);
-        }
-    }
+    public void AddHair(SceneObject instance) => BoneRebinding.EachPart(instance, ProcessBonedObjectHair);
 
     public void ProcessBonedObjectHair(SkinnedMeshRenderer part) => HairInst = BoneRebinding.Rebuild(SceneObject, part);
 
-    public void AddFacialHair(SceneObject instance)
-    {
-        foreach (var part in BoneRebinding.PartsOf(instance))
-        {
-            ProcessBonedObjectFacialHair(part);
-        }
-    }
+    public void AddFacialHair(SceneObject instance) => BoneRebinding.EachPart(instance, ProcessBonedObjectFacialHair);
 
     public void ProcessBonedObjectFacialHair(SkinnedMeshRenderer part) => FacialHairInst = BoneRebinding.Rebuild(SceneObject, part);
+
+    /// <summary>Takes the slot's piece off and puts on "Hair/" + <paramref name="name"/>; returns the name.</summary>
+    private string PutOn(ref SceneObject? slot, string name, Action<SceneObject> add)
+    {
+        BoneRebinding.Remove(slot);
+        slot = null;
+        BoneRebinding.Load(SceneObject, "Hair/" + name, add);
+        return name;
+    }
 
     private void ChangeSex(int sub)
     {

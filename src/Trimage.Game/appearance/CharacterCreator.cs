@@ -11,8 +11,8 @@ namespace Trimage.Game.appearance;
 /// <summary>
 /// The character creator: the player steps through the five look elements (body kind, face,
 /// hair, facial hair, outfit), colours skin, hair and facial hair, and names the mage; every
-/// choice is shown on the model and stored at once as the saved look. Entering the creator also
-/// resets the spell loadout and the points, and measures the display's resolution steps.
+/// choice is shown on the model and stored at once as the saved look. Creating a new character
+/// also resets the spell loadout and the points, and measures the display's resolution steps.
 /// </summary>
 public sealed class CharacterCreator : Behaviour
 {
@@ -49,15 +49,22 @@ public sealed class CharacterCreator : Behaviour
             picker.OnColorChanged.AddListener(ColorPicked);
         }
 
+        // A new character starts from a clean loadout, no points and the display measured. A
+        // player who comes back from the menu to change their look keeps their spells, points and
+        // chosen resolution.
         var prefs = World.Preferences;
-        foreach (var key in LoadoutKeys)
+        if (!prefs.CharacterCreated())
         {
-            prefs.SetString(key, key);
+            foreach (var key in LoadoutKeys)
+            {
+                prefs.SetString(key, key);
+            }
+
+            prefs.SetInt(Constants.SpellPoints, 0);
+            prefs.SetInt(Constants.PerkPoints, 0);
+            StoreResolutionSteps();
         }
 
-        prefs.SetInt(Constants.SpellPoints, 0);
-        prefs.SetInt(Constants.PerkPoints, 0);
-        StoreResolutionSteps();
         KeepShownColours();
     }
 

@@ -12,8 +12,8 @@ using Anim = Trimage.Engine.Animation.Animation;
 namespace Trimage.Game.content;
 
 /// <summary>
-/// Builds the battle bots of the flag maps: a mage of the art kit in its team's robe and its
-/// element's glow, with a navigation agent, a solid body that spells strike, the bot brain, a
+/// Builds the battle bots of the flag maps: a mage of the art kit in a random look tinted by its
+/// team and its element's glow, with a navigation agent, a solid body that spells strike, the bot brain, a
 /// caster in the hand and a sensor sphere around it.
 /// </summary>
 public static class BattleBotFactory
@@ -37,27 +37,32 @@ public static class BattleBotFactory
     public static readonly Vector3 HandOffset = PlayerMage.HandOffset;
 
     /// <summary>What a bot is: its name (it must contain "Bot"), element tag, team layer and where it starts.</summary>
-    public sealed record Spec(string Name, string Element, int Layer, Vector3 Position, float Yaw = 0f, int Body = 0);
+    public sealed record BotSetup(string Name, string Element, int Layer, Vector3 Position, float Yaw = 0f, int Body = 0);
 
     /// <summary>
     /// Builds one bot. The patrol list is the bot's own team's (first two entries at the other
-    /// team's flag); both spawn points go in, the bot takes its team's.
+    /// team's flag); both spawn points go in, the bot takes its team's. Unless
+    /// <paramref name="randomLook"/> is off, the bot dresses at start in a look of its own drawn
+    /// from the world's random numbers.
     /// </summary>
-    /// <param name="dressed">Give the bot a random look of the wardrobe (its hat and name plate keep the team colour).</param>
-    public static FireMage Build(GameWorld world, Spec spec, IReadOnlyList<SceneObject> spellTemplates, SceneObject?[] patrol, SceneObject? spawnBlue, SceneObject? spawnRed, Transform? parent = null, bool dressed = false)
+    public static FireMage Build(GameWorld world, BotSetup setup, IReadOnlyList<SceneObject> spellTemplates, SceneObject?[] patrol, SceneObject? spawnBlue, SceneObject? spawnRed, Transform? parent = null, bool randomLook = true)
     {
-        var look = new MageLook(spec.Body, spec.Element, spec.Layer, spec.Name);
-        var root = MageFactory.Build(world, spec.Position, spec.Yaw, look, parent);
+        var look = new MageLook(setup.Body, setup.Element, setup.Layer, setup.Name);
+        var root = MageFactory.Build(world, setup.Position, setup.Yaw, look, parent);
 
         // Bots are the player's size; sizes below are the model's own units unless they say otherwise.
         root.Transform.LocalScale = new Vector3(PlayerMage.Scale);
+        if (randomLook)
+        {
+            Outfitting.AddLook(root, isBot: true);
+        }
 
         // World text keeps its letter size whatever the scale: the plate grows with the fighter. Its
         // mark tells the team by shape as well as colour: a circle for blue, a diamond for red.
         if (root.FindChild("NamePlate")?.GetComponent<TextMesh>() is { } plate)
         {
             plate.CharacterSize *= PlayerMage.Scale * 0.6f;
-            plate.Text = (spec.Layer == FireMage.BlueLayer ? FlagHud.BlueMark : FlagHud.RedMark) + " " + spec.Name;
+            plate.Text = (setup.Layer == FireMage.BlueLayer ? FlagHud.BlueMark : FlagHud.RedMark) + " " + setup.Name;
         }
         var anim = root.GetComponent<Anim>()!;
         if (anim[MageClips.Magic] is { } cast)
@@ -95,7 +100,7 @@ public static class BattleBotFactory
             m.dying = Clip(art, MageClips.Die);
             m.dead = Clip(art, MageClips.Dead);
             m.jump = Clip(art, MageClips.Jump);
-            if (spec.Layer == FireMage.BlueLayer)
+            if (setup.Layer == FireMage.BlueLayer)
             {
                 m.POEBlue = patrol;
             }
@@ -112,7 +117,7 @@ public static class BattleBotFactory
 
         var eyes = world.CreateObject("Sensor", root.Transform);
         eyes.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        var enemy = spec.Layer == FireMage.BlueLayer ? FireMage.RedLayer : FireMage.BlueLayer;
+        var enemy = setup.Layer == FireMage.BlueLayer ? FireMage.RedLayer : FireMage.BlueLayer;
         eyes.AddComponent<SphereCollider>(s =>
         {
             s.Radius = SensorRadius / PlayerMage.Scale;
@@ -122,11 +127,6 @@ public static class BattleBotFactory
             s.ExcludeLayers = ~(1 << enemy);
         });
         eyes.AddComponent<FindTargetsByTrigger>(f => f.enemy = enemy);
-        if (dressed)
-        {
-            Outfitting.AddLook(root, isBot: true);
-        }
-
         return root.GetComponent<FireMage>()!;
     }
 

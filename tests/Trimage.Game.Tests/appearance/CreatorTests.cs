@@ -79,6 +79,25 @@ public class CreatorTests
     }
 
     [Fact]
+    public void A_returning_player_who_changes_their_look_keeps_their_loadout_points_and_resolution()
+    {
+        using var c = new Creator(r =>
+        {
+            var p = r.Test.Preferences;
+            p.SetInt("CharacterCreated", 1);
+            p.SetString("Fire1", "Fire1.4");
+            p.SetInt("SpellPoints", 3);
+            p.SetInt("PerkPoints", 2);
+            p.SetInt("Resolution", 4);
+        });
+        var prefs = c.Prefs;
+        Assert.Equal(("Fire1.4", 3, 2, 4), (prefs.GetString("Fire1", ""), prefs.GetInt("SpellPoints", 0), prefs.GetInt("PerkPoints", 0), prefs.GetInt("Resolution", 0)));
+        Assert.False(prefs.HasKey("Res0W"));
+        Assert.False(RenderWorld.Of(c.Rig.World).Display.FullScreen);
+        Assert.Equal(2, prefs.GetInt("5", -1));
+    }
+
+    [Fact]
     public void The_picker_starts_white_and_what_it_reports_is_handled_like_a_swatch()
     {
         using var c = new Creator();

@@ -36,7 +36,7 @@ public class BotMatchTests
 
         // Fights 2, flags 7: the bot patrols only the two points at the red flag.
         a.Tw.Random.Then(2, 7);
-        var match = FlagMatch.Build(a.World, a.Canvas, OpenGround(3), 1, 0, a.Templates);
+        var match = FlagMatch.Build(a.World, a.Canvas, OpenGround(3), 1, 0, a.Templates, randomLooks: false);
         var bot = match.BlueBots[0];
 
         a.Tw.Step("the bot takes the red flag", () =>

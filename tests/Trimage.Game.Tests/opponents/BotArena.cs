@@ -78,7 +78,8 @@ internal sealed class BotArena : IDisposable
             spawnPoint.Transform.Position = s;
         }
 
-        return BattleBotFactory.Build(World, new BattleBotFactory.Spec(name, element, layer, at), Templates, points, spawnPoint, spawnPoint);
+        // In the robes of the art kit: a random look would take the random numbers the tests script.
+        return BattleBotFactory.Build(World, new BattleBotFactory.BotSetup(name, element, layer, at), Templates, points, spawnPoint, spawnPoint, randomLook: false);
     }
 
     /// <summary>A still figure the sensors and flags take for a combatant: a capsule on a team layer.</summary>

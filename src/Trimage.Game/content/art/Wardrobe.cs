@@ -75,23 +75,19 @@ public sealed class Wardrobe
 
         foreach (var frame in new[] { BodyFrame.Male, BodyFrame.Woman })
         {
-            var chests = frame.Female ? ChestFemale : ChestFull;
-            foreach (var (design, build) in OutfitStyles.All)
-            {
-                var name = OutfitStyles.NameFor(design, frame);
-                var part = new SkinnedPart();
-                build(part, frame);
-                chests.Add(Piece(world, "Armor/", name, part.Build(name), Color.White));
-            }
+            Garments(world, frame, OutfitStyles.All, OutfitStyles.NameFor, frame.Female ? ChestFemale : ChestFull);
+            Garments(world, frame, PantsStyles.All, PantsStyles.NameFor, frame.Female ? PantsFemale : Pants);
+        }
+    }
 
-            var pants = frame.Female ? PantsFemale : Pants;
-            foreach (var (design, build) in PantsStyles.All)
-            {
-                var name = PantsStyles.NameFor(design, frame);
-                var part = new SkinnedPart();
-                build(part, frame);
-                pants.Add(Piece(world, "Armor/", name, part.Build(name), Color.White));
-            }
+    private static void Garments(GameWorld world, BodyFrame frame, (string Name, Action<SkinnedPart, BodyFrame> Build)[] designs, Func<string, BodyFrame, string> nameFor, List<SceneObject> into)
+    {
+        foreach (var (design, build) in designs)
+        {
+            var name = nameFor(design, frame);
+            var part = new SkinnedPart();
+            build(part, frame);
+            into.Add(Piece(world, "Armor/", name, part.Build(name), Color.White));
         }
     }
 

@@ -41,7 +41,8 @@ public static class FlagMatch
 
     /// <param name="reserve">Bots per team built switched off, for the scene to bring in later.</param>
     /// <param name="platforms">Lay the bases' platforms (a map with its own leaves them out).</param>
-    public static Parts Build(GameWorld world, SceneObject canvas, FlagMapLayout layout, int blueBots, int redBots, IReadOnlyList<SceneObject> spellTemplates, int reserve = 0, bool platforms = true)
+    /// <param name="randomLooks">Off leaves the bots in the art kit's robes (and the random numbers to the bots' choices).</param>
+    public static Parts Build(GameWorld world, SceneObject canvas, FlagMapLayout layout, int blueBots, int redBots, IReadOnlyList<SceneObject> spellTemplates, int reserve = 0, bool platforms = true, bool randomLooks = true)
     {
         var match = world.CreateObject("FlagMatch");
         var hud = FlagHud.Add(canvas, layout.ToWin);
@@ -61,8 +62,8 @@ public static class FlagMatch
 
         var blueTeam = world.CreateObject("BlueBots", match.Transform);
         var redTeam = world.CreateObject("RedBots", match.Transform);
-        var blue = Team(world, Blue, blueBots + reserve, 0, layout.BlueStarts, layout.BlueYaw, bluePatrol, spawnBlue, spawnRed, blueTeam.Transform, spellTemplates);
-        var red = Team(world, Red, redBots + reserve, blueBots + reserve, layout.RedStarts, layout.RedYaw, redPatrol, spawnBlue, spawnRed, redTeam.Transform, spellTemplates);
+        var blue = Team(world, Blue, blueBots + reserve, 0, layout.BlueStarts, layout.BlueYaw, bluePatrol, spawnBlue, spawnRed, blueTeam.Transform, spellTemplates, randomLooks);
+        var red = Team(world, Red, redBots + reserve, blueBots + reserve, layout.RedStarts, layout.RedYaw, redPatrol, spawnBlue, spawnRed, redTeam.Transform, spellTemplates, randomLooks);
         var blueReserve = blue.GetRange(blueBots, reserve);
         var redReserve = red.GetRange(redBots, reserve);
         foreach (var bot in blueReserve.Concat(redReserve))
@@ -85,15 +86,15 @@ public static class FlagMatch
         return points;
     }
 
-    private static List<FireMage> Team(GameWorld world, int layer, int count, int first, Vector3[] starts, float yaw, SceneObject?[] patrol, SceneObject spawnBlue, SceneObject spawnRed, Transform holder, IReadOnlyList<SceneObject> templates)
+    private static List<FireMage> Team(GameWorld world, int layer, int count, int first, Vector3[] starts, float yaw, SceneObject?[] patrol, SceneObject spawnBlue, SceneObject spawnRed, Transform holder, IReadOnlyList<SceneObject> templates, bool randomLooks)
     {
         var bots = new List<FireMage>(count);
         for (var i = 0; i < count; i++)
         {
             var n = first + i;
             var start = starts.Length == 0 ? Vector3.Zero : starts[i % starts.Length];
-            var spec = new BattleBotFactory.Spec(BotNames[n % BotNames.Length], Elements[(n + layer) % Elements.Length], layer, start, yaw, n % 3 == 2 ? 1 : 0);
-            bots.Add(BattleBotFactory.Build(world, spec, templates, patrol, spawnBlue, spawnRed, holder, dressed: true));
+            var setup = new BattleBotFactory.BotSetup(BotNames[n % BotNames.Length], Elements[(n + layer) % Elements.Length], layer, start, yaw, n % 3 == 2 ? 1 : 0);
+            bots.Add(BattleBotFactory.Build(world, setup, templates, patrol, spawnBlue, spawnRed, holder, randomLooks));
         }
 
         return bots;

@@ -22,88 +22,68 @@ public static class CreatorUi
         0xA8303A, 0xD2642A, 0x3D7A4A, 0x3058A8, 0x7A48A8, 0x48B8C8,
     ];
 
+    private static readonly Vector2 TopLeft = Vector2.Zero;
+
     public static SceneObject Build(GameWorld world, CharacterCreator creator, CamPan cam)
     {
-        var theme = UiSystem.Of(world).Theme;
-        var canvas = world.CreateObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
+        var theme = UiKit.Theme(world);
+        var canvas = UiKit.Canvas(world, "Canvas");
 
         // Left: title, tabs, name, done.
-        var left = Panel(world, canvas, "LookPanel", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(440, 960), theme);
-        Label(world, left, "Title", "Create your mage", new Vector2(24, 22), new Vector2(392, 60), theme.HeadingSize, FontStyle.Bold);
-        Label(world, left, "Subtitle", "Choose a look, then a name.", new Vector2(24, 82), new Vector2(392, 34), theme.SmallSize, FontStyle.Normal).Color = theme.TextMuted;
+        var left = UiKit.Panel(canvas, "LookPanel", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(440, 960)).SceneObject;
+        UiKit.Heading(left, "Title", "Create your mage", TopLeft, new Vector2(24, 22), new Vector2(392, 60));
+        UiKit.Label(left, "Subtitle", "Choose a look, then a name.", TopLeft, new Vector2(24, 82), new Vector2(392, 34), theme.SmallSize, color: theme.TextMuted);
         var tabs = new List<Button>();
         for (var i = 0; i < CreatorHud.ElementNames.Count; i++)
         {
-            var tab = Add<Button>(world, left, "Tab" + i, new Vector2(0, 0), new Vector2(24, 136 + i * 94), new Vector2(392, 64));
-            tab.Label = CreatorHud.ElementNames[i];
-            tab.OnClick.AddCall(creator, nameof(CharacterCreator.modeChange), i);
-            tabs.Add(tab);
+            tabs.Add(UiKit.Button(left, "Tab" + i, CreatorHud.ElementNames[i], TopLeft, new Vector2(24, 136 + i * 94), new Vector2(392, 64), creator, nameof(CharacterCreator.modeChange), i));
         }
 
-        Label(world, left, "NameLabel", "Name", new Vector2(24, 628), new Vector2(392, 34), theme.SmallSize, FontStyle.Bold).Color = theme.TextMuted;
-        var name = Add<InputField>(world, left, "NameField", new Vector2(0, 0), new Vector2(24, 664), new Vector2(392, 64));
+        UiKit.Label(left, "NameLabel", "Name", TopLeft, new Vector2(24, 628), new Vector2(392, 34), theme.SmallSize, style: FontStyle.Bold, color: theme.TextMuted);
+        var name = UiKit.Node(left, "NameField", TopLeft, new Vector2(24, 664), new Vector2(392, 64)).AddComponent<InputField>();
         name.Placeholder = "Your mage's name";
         name.CharacterLimit = 14;
         name.ContentType = InputContentType.Name;
         name.SetTextWithoutNotify(world.Preferences.GetString(Constants.Name, ""));
         name.OnEndEdit.AddCall(creator, nameof(CharacterCreator.SetName), name);
-        var done = Add<Button>(world, left, "Done", new Vector2(0, 1), new Vector2(24, -28), new Vector2(392, 80));
-        done.Label = "Enter the world";
-        done.Primary = true;
-        done.OnClick.AddCall(creator, nameof(CharacterCreator.ChangeScene));
+        UiKit.Button(left, "Done", "Enter the world", new Vector2(0, 1), new Vector2(24, -28), new Vector2(392, 80), creator, nameof(CharacterCreator.ChangeScene), primary: true);
 
         // Bottom centre: arrows and what is chosen.
-        var bar = Panel(world, canvas, "ArrowBar", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(720, 104), theme);
-        var back = Add<Button>(world, bar, "Prev", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(88, 72));
-        back.Label = "<";
-        back.LabelSize = theme.HeadingSize;
-        back.OnClick.AddCall(creator, nameof(CharacterCreator.prev));
-        var forward = Add<Button>(world, bar, "Next", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(88, 72));
-        forward.Label = ">";
-        forward.LabelSize = theme.HeadingSize;
-        forward.OnClick.AddCall(creator, nameof(CharacterCreator.next));
-        var caption = Add<Text>(world, bar, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 72));
-        caption.FontSize = theme.BodySize * 1.15f;
-        caption.Style = FontStyle.Bold;
-        caption.Alignment = TextAnchor.MiddleCenter;
-        caption.Wrap = false;
+        var bar = UiKit.Panel(canvas, "ArrowBar", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(720, 104)).SceneObject;
+        var back = UiKit.Button(bar, "Prev", "<", new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(88, 72), creator, nameof(CharacterCreator.prev));
+        var forward = UiKit.Button(bar, "Next", ">", new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(88, 72), creator, nameof(CharacterCreator.next));
+        back.LabelSize = forward.LabelSize = theme.HeadingSize;
+        var caption = UiKit.Label(bar, "Caption", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 72), theme.BodySize * 1.15f, TextAnchor.MiddleCenter, FontStyle.Bold);
 
         // Right: colours and views.
-        var right = Panel(world, canvas, "ColourPanel", new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(440, 960), theme);
-        var hint = Label(world, right, "ColourHint", "", new Vector2(24, 22), new Vector2(392, 60), theme.BodySize, FontStyle.Bold);
-        hint.Wrap = true;
-        var colours = world.CreateObject("Colours", right.Transform);
-        colours.AddComponent<RectTransform>().Place(new Vector2(0, 0), new Vector2(24, 96), new Vector2(392, 560));
+        var right = UiKit.Panel(canvas, "ColourPanel", new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(440, 960)).SceneObject;
+        var hint = UiKit.Label(right, "ColourHint", "", TopLeft, new Vector2(24, 22), new Vector2(392, 60), style: FontStyle.Bold, wrap: true);
+        var colours = UiKit.Node(right, "Colours", TopLeft, new Vector2(24, 96), new Vector2(392, 560));
         for (var i = 0; i < Swatches.Length; i++)
         {
-            var swatch = Add<Button>(world, colours, "Swatch" + i, new Vector2(0, 0), new Vector2((i % 6) * 66, (i / 6) * 66), new Vector2(58, 58));
-            var chip = Add<Image>(world, swatch.SceneObject, "Colour", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(42, 42));
-            chip.Color = Color.FromHex(Swatches[i]);
-            chip.CornerRadius = 6f;
-            chip.RaycastTarget = false;
+            var swatch = UiKit.Button(colours, "Swatch" + i, "", TopLeft, new Vector2(i % 6 * 66, i / 6 * 66), new Vector2(58, 58));
+            var chip = UiKit.Node(swatch.SceneObject, "Colour", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(42, 42)).AddComponent<Image>(c =>
+            {
+                c.Color = Color.FromHex(Swatches[i]);
+                c.CornerRadius = 6f;
+                c.RaycastTarget = false;
+            });
             swatch.OnClick.AddCall(creator, nameof(CharacterCreator.ColorChanged), chip);
         }
 
-        var custom = Add<Button>(world, colours, "CustomColour", new Vector2(0, 0), new Vector2(0, 212), new Vector2(392, 60));
-        custom.Label = "Custom colour";
-        var pickerPanel = world.CreateObject("ColorPickerPanel", colours.Transform);
-        pickerPanel.AddComponent<RectTransform>().Place(new Vector2(0, 0), new Vector2(0, 288), new Vector2(392, 260));
-        var picker = Add<ColorPicker>(world, pickerPanel, "Picker", new Vector2(0, 0), Vector2.Zero, new Vector2(392, 260));
+        var custom = UiKit.Button(colours, "CustomColour", "Custom colour", TopLeft, new Vector2(0, 212), new Vector2(392, 60));
+        var pickerPanel = UiKit.Node(colours, "ColorPickerPanel", TopLeft, new Vector2(0, 288), new Vector2(392, 260));
+        var picker = UiKit.Node(pickerPanel, "Picker", TopLeft, Vector2.Zero, new Vector2(392, 260)).AddComponent<ColorPicker>();
         custom.OnClick.AddListener(() => pickerPanel.SetActive(!pickerPanel.ActiveSelf));
         pickerPanel.SetActive(false);
         creator.ColorPicker = pickerPanel;
         creator.picker = picker;
 
-        Label(world, right, "ViewLabel", "View", new Vector2(24, 676), new Vector2(392, 34), theme.SmallSize, FontStyle.Bold).Color = theme.TextMuted;
-        string[] views = ["Full body", "Face", "Hair", "Turn"];
-        string[] calls = [nameof(CamPan.MoveToBasic), nameof(CamPan.MoveToFace), nameof(CamPan.MoveToHair), nameof(CamPan.rotateCam)];
+        UiKit.Label(right, "ViewLabel", "View", TopLeft, new Vector2(24, 676), new Vector2(392, 34), theme.SmallSize, style: FontStyle.Bold, color: theme.TextMuted);
+        (string Label, string Call)[] views = [("Full body", nameof(CamPan.MoveToBasic)), ("Face", nameof(CamPan.MoveToFace)), ("Hair", nameof(CamPan.MoveToHair)), ("Turn", nameof(CamPan.rotateCam))];
         for (var i = 0; i < views.Length; i++)
         {
-            var b = Add<Button>(world, right, "View" + i, new Vector2(0, 0), new Vector2(24 + (i % 2) * 200, 716 + (i / 2) * 84), new Vector2(192, 68));
-            b.Label = views[i];
-            b.OnClick.AddCall(cam, calls[i]);
+            UiKit.Button(right, "View" + i, views[i].Label, TopLeft, new Vector2(24 + i % 2 * 200, 716 + i / 2 * 84), new Vector2(192, 68), cam, views[i].Call);
         }
 
         canvas.AddComponent<CreatorHud>(h =>
@@ -116,31 +96,5 @@ public static class CreatorUi
             h.colourHint = hint;
         });
         return canvas;
-    }
-
-    private static SceneObject Panel(GameWorld world, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, UiTheme theme)
-    {
-        var img = Add<Image>(world, parent, name, anchor, position, size);
-        img.Color = theme.Panel;
-        img.CornerRadius = theme.CornerRadius;
-        return img.SceneObject;
-    }
-
-    private static T Add<T>(GameWorld world, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) where T : Component, new()
-    {
-        var obj = world.CreateObject(name, parent.Transform);
-        obj.AddComponent<RectTransform>().Place(anchor, position, size);
-        return obj.AddComponent<T>();
-    }
-
-    private static Text Label(GameWorld world, SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, FontStyle style)
-    {
-        var t = Add<Text>(world, parent, name, new Vector2(0, 0), position, size);
-        t.Value = text;
-        t.FontSize = fontSize;
-        t.Style = style;
-        t.Alignment = TextAnchor.MiddleLeft;
-        t.Wrap = false;
-        return t;
     }
 }

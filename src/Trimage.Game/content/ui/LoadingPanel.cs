@@ -51,7 +51,7 @@ public static class LoadingPanel
         var card = UiKit.Fill(root, "Card");
         card.AddComponent<Image>(i =>
         {
-            i.Color = theme.Panel;
+            i.Color = theme.Panel.WithAlpha(0.98f);
             i.CornerRadius = theme.CornerRadius * 2f;
         });
 
@@ -63,7 +63,7 @@ public static class LoadingPanel
         }
 
         UiKit.Label(card, "Title", "Loading", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(800, 70), theme.HeadingSize * 1.2f, TextAnchor.MiddleCenter, FontStyle.Bold);
-        UiKit.Bar(card, "Loader", new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(1100, 30), theme.Accent);
+        UiKit.Bar(card, "Loader", new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(1100, 30), theme.Accent).BackgroundColor = theme.Control;
         var tip = UiKit.Label(card, "Tip", "", new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(1200, 140), theme.BodySize, TextAnchor.MiddleCenter, wrap: true);
         tip.Color = theme.TextMuted;
         tip.SceneObject.AddComponent<TipLoader>(l => l.tips.AddRange(LoadingTips.All));

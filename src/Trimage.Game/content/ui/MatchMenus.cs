@@ -22,6 +22,13 @@ public static class MatchMenus
     {
         var world = canvas.World;
         SettingsMenu.Ensure(world);
+
+        // Leaving the match goes back to the menu behind the loading panel.
+        if (canvas.GetComponent<SimpleSceneChanger>() == null)
+        {
+            canvas.AddComponent<SimpleSceneChanger>(c => c.Loader = LoadingPanel.Template(world));
+        }
+
         var paused = PausePanel(canvas, owner, online);
         FrameCounter(canvas);
         canvas.AddComponent<CrossHair>(c => c.cross = CrossHairStyles.Cross(world));
