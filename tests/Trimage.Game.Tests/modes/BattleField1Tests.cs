@@ -1,5 +1,7 @@
 using Trimage.Engine;
 using Trimage.Engine.Testing;
+using Trimage.Game.content.scenes;
+using Trimage.Game.content.ui;
 using Trimage.Game.modes;
 
 namespace Trimage.Game.Tests.modes;
@@ -54,5 +56,40 @@ public class BattleField1Tests
         field.EnableBots(0, pool, 3);
         Assert.Equal(2, pool.Count);
         Assert.Equal(0, tw.Random.Remaining);
+    }
+
+    [Fact]
+    public void The_scene_pauses_on_its_tutorial_until_fight_is_pressed_and_brings_in_a_waiting_bot_a_side_after_a_minute()
+    {
+        using var tw = new TestWorld();
+        var scene = new BattleField1Scene();
+        tw.World.Scenes.Register(BattleField1Scene.Name, scene);
+        tw.World.Scenes.Load(BattleField1Scene.Name);
+        tw.Step(3);
+        var match = scene.Match!;
+        var tutorial = tw.World.Find(FlagTutorial.ObjectName)!;
+
+        tw.Step("the tutorial holds the match", () =>
+        {
+            Assert.True(tutorial.ActiveSelf);
+            Assert.Equal(0f, tw.World.Time.TimeScale);
+            Assert.Equal(1, tw.Preferences.GetInt("FlagTut", 0));
+            Assert.Equal((3, 4), (match.BlueBots.Count, match.RedBots.Count));
+            Assert.All(match.BlueReserve.Concat(match.RedReserve), b => Assert.False(b.SceneObject.ActiveSelf));
+        });
+
+        tw.Step("fight! lets it run", () =>
+        {
+            tutorial.GetComponent<TutorialPanel>()!.Close();
+            tw.Step();
+            Assert.Equal(1f, tw.World.Time.TimeScale);
+        });
+
+        tw.Step("a minute later the reserves join", () =>
+        {
+            tw.StepSeconds(60.5f);
+            Assert.All(match.BlueReserve.Concat(match.RedReserve), b => Assert.True(b.SceneObject.ActiveSelf));
+            Assert.Empty(tw.World.FindObjectOfType<BattleField1>()!.blueBots);
+        });
     }
 }

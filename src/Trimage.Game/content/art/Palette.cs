@@ -42,6 +42,12 @@ public static class Palette
     public static readonly Color AmbientSky = Color.FromHex(0x6E7F9C);
     public static readonly Color AmbientGround = Color.FromHex(0x4A4436);
 
+    // The battlefield at dusk.
+    public static readonly Color DuskSun = Color.FromHex(0xFFC08A);
+    public static readonly Color DuskHaze = Color.FromHex(0xE8B9A8);
+    public static readonly Color DuskAmbient = Color.FromHex(0x6A6488);
+    public static readonly Color DuskSky = Color.FromHex(0xE39A7E);
+
     /// <summary>The main and glow colours of an element tag ("FireMage", "Water", ...).</summary>
     public static (Color Main, Color Glow) Element(string tag) =>
         tag.StartsWith("Fire", StringComparison.Ordinal) ? (FireDeep, FireLight)

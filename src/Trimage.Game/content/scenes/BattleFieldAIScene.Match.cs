@@ -25,6 +25,9 @@ public sealed partial class BattleFieldAIScene
     /// <summary>Captures that win; a long headless run sets it out of reach.</summary>
     public int ToWin { get; init; } = Captures;
 
+    /// <summary>The evening light of "BattleField1": a low warm sun and a rosy haze.</summary>
+    public bool Dusk { get; init; }
+
     /// <summary>Bots per team built switched off, for a scene that brings them in later.</summary>
     public int Reserve { get; init; }
 

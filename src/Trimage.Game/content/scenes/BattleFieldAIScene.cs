@@ -28,7 +28,7 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
     {
         var art = ArtKit.Of(world);
         SoundKit.Register(world.Resources);
-        Sky(world);
+        Sky(world, Dusk);
         var ground = new Material("Ground");
         var field = Terrain(world, ground);
         yield return 0.25f;
@@ -53,7 +53,7 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
         yield return 0.6f;
 
         var goc = MatchHud.Build(world, world.CreateObject("Match"), out var numbers);
-        var camera = Camera(world);
+        var camera = Camera(world, Dusk);
         Transform? playerAt = null;
         if (!BotsOnly)
         {
@@ -90,26 +90,26 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
     /// <summary>The player starts facing the middle of the field.</summary>
     public static float StartYaw => MathF.Atan2(BattleFieldMap.Middle.X - 41f, BattleFieldMap.Middle.Y - 772f) * EngineMath.Rad2Deg;
 
-    private static void Sky(GameWorld world)
+    private static void Sky(GameWorld world, bool dusk)
     {
         var s = RenderWorld.Of(world).Settings;
-        s.AmbientColor = Palette.AmbientSky;
+        s.AmbientColor = dusk ? Palette.DuskAmbient : Palette.AmbientSky;
         s.AmbientGroundColor = Palette.AmbientGround;
         s.Fog = true;
-        s.FogColor = Palette.Haze;
+        s.FogColor = dusk ? Palette.DuskHaze : Palette.Haze;
         s.FogStart = 140f;
-        s.FogEnd = 780f;
+        s.FogEnd = dusk ? 700f : 780f;
 
         var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = EngineMath.Euler(46f, -40f, 0f);
+        sun.Transform.Rotation = dusk ? EngineMath.Euler(20f, -70f, 0f) : EngineMath.Euler(46f, -40f, 0f);
         sun.AddComponent<Light>(l =>
         {
-            l.Color = Palette.Sun;
-            l.Intensity = 1.08f;
+            l.Color = dusk ? Palette.DuskSun : Palette.Sun;
+            l.Intensity = dusk ? 1.15f : 1.08f;
         });
     }
 
-    private static SceneObject Camera(GameWorld world)
+    private static SceneObject Camera(GameWorld world, bool dusk)
     {
         var cam = world.CreateObject("Main Camera");
         cam.Tag = Engine.Rendering.Camera.MainCameraTag;
@@ -118,7 +118,7 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
         {
             c.FieldOfView = 60f;
             c.ClearFlags = CameraClearFlags.Sky;
-            c.BackgroundColor = Palette.Sky;
+            c.BackgroundColor = dusk ? Palette.DuskSky : Palette.Sky;
             c.NearClip = 0.5f;
             c.FarClip = 1200f;
         });
