@@ -233,6 +233,34 @@ public class CaptureTheFlagTests
     }
 
     [Fact]
+    public void The_overlay_tells_of_a_taken_flag_and_a_capture_with_a_banner_and_a_sound()
+    {
+        using var a = new BotArena();
+        var flag = FlagProps.Flag(a.World, 8, BlueStand);
+        FlagProps.Base(a.World, 9, RedBase, 3, a.Hud.BlueStat, a.Hud.RedStat);
+        var hud = a.Hud.Presenter;
+        hud.blueFlag = flag;
+        var carrier = a.Dummy("Bot Carrier", 9, RedBase + new Vector3(30f, 0f, 0f));
+        var audio = Engine.Audio.AudioSystem.Of(a.World);
+        a.Tw.Step();
+        Assert.Equal("flag at base", hud.blueState!.Value);
+
+        Carry(flag, carrier);
+        a.Tw.Step();
+        Assert.Equal(("The blue flag is taken!", "flag taken!", 1), (hud.banner!.Value, hud.blueState.Value, hud.pickUps));
+        Assert.True(audio.PlayingCount > 0);
+
+        carrier.Transform.Position = RedBase;
+        a.Tw.RunUntil(() => hud.captures == 1, 10, "the capture banner");
+        Assert.Equal("Red team captures the blue flag!", hud.banner.Value);
+        a.Tw.Step();
+        Assert.Equal("flag at base", hud.blueState.Value);
+
+        a.Tw.StepSeconds(hud.bannerTime + 0.1f);
+        Assert.Equal("", hud.banner.Value);
+    }
+
+    [Fact]
     public void Holding_tab_shows_the_tally_and_releasing_it_hides_it_at_once()
     {
         using var a = new BotArena();

@@ -40,6 +40,7 @@ internal sealed class BotArena : IDisposable
             world.Pool.Register(t);
         }
 
+        Trimage.Game.content.sounds.SoundKit.Register(world.Resources);
         Canvas = Tw.Create("Canvas");
         Canvas.AddComponent<RectTransform>();
         Canvas.AddComponent<Canvas>();
