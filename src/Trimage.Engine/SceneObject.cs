@@ -106,6 +106,16 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Puts this object and every object below it, inactive ones included, on <paramref name="layer"/>.</summary>
+    public void SetLayerInHierarchy(int layer)
+    {
+        Layer = layer;
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).SceneObject.SetLayerInHierarchy(layer);
+        }
+    }
+
     /// <summary>Raised after <see cref="Layer"/> changes (physics re-files its bodies).</summary>
     public event Action<SceneObject>? LayerChanged;
 

@@ -131,6 +131,22 @@ public class ObjectLifeTests
     }
 
     [Fact]
+    public void A_layer_set_in_a_hierarchy_reaches_inactive_objects_below_too()
+    {
+        using var tw = new TestWorld();
+        var root = tw.Create("root");
+        var hidden = tw.Create("hidden", root.Transform);
+        hidden.SetActive(false);
+        var deep = tw.Create("deep", hidden.Transform);
+        var outside = tw.Create("outside");
+
+        hidden.SetLayerInHierarchy(3);
+        root.SetLayerInHierarchy(9);
+
+        Assert.Equal([9, 9, 9, 0], new[] { root, hidden, deep, outside }.Select(o => o.Layer));
+    }
+
+    [Fact]
     public void SendMessage_reaches_every_component_and_converts_numbers()
     {
         using var tw = new TestWorld();

@@ -106,16 +106,7 @@ public sealed partial class B1SimpleCharacterControlsBot
     public IEnumerator<Wait> SetLayerRecursivelyx(SceneObject obj, int layer)
     {
         yield return Wait.Seconds(1f);
-        SetLayer(obj.Transform, layer);
-    }
-
-    private static void SetLayer(Transform t, int layer)
-    {
-        t.SceneObject.Layer = layer;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            SetLayer(t.GetChild(i), layer);
-        }
+        obj.SetLayerInHierarchy(layer);
     }
 
     /// <summary>Clears the stun two seconds after it was started.</summary>

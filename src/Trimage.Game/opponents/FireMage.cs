@@ -245,15 +245,6 @@ public sealed partial class FireMage : Behaviour
     public IEnumerator<Wait> SetLayerRecursivelyx(SceneObject obj, int layer)
     {
         yield return Wait.Seconds(1f);
-        SetLayer(obj.Transform, layer);
-    }
-
-    private static void SetLayer(Transform t, int layer)
-    {
-        t.SceneObject.Layer = layer;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            SetLayer(t.GetChild(i), layer);
-        }
+        obj.SetLayerInHierarchy(layer);
     }
 }

@@ -32,16 +32,8 @@ public static class FlagHud
         var blueText = Color.Lerp(Palette.TeamBlue, Color.White, 0.25f);
         var redText = Color.Lerp(Palette.TeamRed, Color.White, 0.25f);
 
-        var hud = Node(canvas, "FlagHud");
-        hud.GetComponent<RectTransform>()!.Stretch();
-
-        var score = Node(hud, "CapturePanel");
-        score.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(460f, 128f));
-        score.AddComponent<Image>(i =>
-        {
-            i.Color = theme.Panel;
-            i.CornerRadius = theme.CornerRadius;
-        });
+        var hud = UiKit.Fill(canvas, "FlagHud");
+        var score = UiKit.Panel(hud, "CapturePanel", new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(460f, 128f)).SceneObject;
         Label(score, "BlueMark", BlueMark, new Vector2(0f, 0f), new Vector2(22f, 12f), new Vector2(56f, 64f), theme.HeadingSize, TextAnchor.MiddleLeft).Color = blueText;
         var blueStat = Label(score, "BlueCaptures", "0", new Vector2(0f, 0f), new Vector2(72f, 12f), new Vector2(90f, 64f), theme.HeadingSize * 1.15f, TextAnchor.MiddleLeft, FontStyle.Bold);
         blueStat.Color = blueText;
@@ -81,13 +73,7 @@ public static class FlagHud
 
     private static SceneObject BuildTally(SceneObject hud, UiTheme theme, Color blueText, Color redText, out (Text, Text, Text, Text) texts)
     {
-        var panel = Node(hud, "KillCount");
-        panel.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(620f, 300f));
-        panel.AddComponent<Image>(i =>
-        {
-            i.Color = theme.Panel;
-            i.CornerRadius = theme.CornerRadius;
-        });
+        var panel = UiKit.Panel(hud, "KillCount", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(620f, 300f)).SceneObject;
         Label(panel, "Title", "Team tally", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(560f, 56f), theme.HeadingSize, TextAnchor.MiddleCenter, FontStyle.Bold);
         Label(panel, "KillsHeader", "Kills", new Vector2(0f, 0f), new Vector2(330f, 88f), new Vector2(120f, 40f), theme.BodySize, TextAnchor.MiddleCenter).Color = theme.TextMuted;
         Label(panel, "DeathsHeader", "Deaths", new Vector2(0f, 0f), new Vector2(470f, 88f), new Vector2(120f, 40f), theme.BodySize, TextAnchor.MiddleCenter).Color = theme.TextMuted;
@@ -107,24 +93,6 @@ public static class FlagHud
         return panel;
     }
 
-    private static Text Label(SceneObject parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment, FontStyle style = FontStyle.Normal)
-    {
-        var obj = Node(parent, name);
-        obj.GetComponent<RectTransform>()!.Place(anchor, position, size);
-        return obj.AddComponent<Text>(t =>
-        {
-            t.Value = value;
-            t.FontSize = fontSize;
-            t.Style = style;
-            t.Alignment = alignment;
-            t.Wrap = false;
-        });
-    }
-
-    private static SceneObject Node(SceneObject parent, string name)
-    {
-        var obj = parent.World.CreateObject(name, parent.Transform);
-        obj.AddComponent<RectTransform>();
-        return obj;
-    }
+    private static Text Label(SceneObject parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment, FontStyle style = FontStyle.Normal) =>
+        UiKit.Label(parent, name, value, anchor, position, size, fontSize, alignment, style);
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Trimage.Engine;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Ui;
-using Trimage.Game.content.art;
 
 namespace Trimage.Game.content.ui;
 
@@ -24,53 +23,19 @@ public static class FlagTutorial
     {
         var world = canvas.World;
         var theme = UiSystem.Of(world).Theme;
-        var card = Node(canvas, ObjectName);
-        card.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(1040f, 560f));
-        card.AddComponent<Image>(i =>
-        {
-            i.Color = theme.Panel;
-            i.CornerRadius = theme.CornerRadius;
-        });
+        var card = UiKit.Panel(canvas, ObjectName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1040f, 560f)).SceneObject;
         var panel = card.AddComponent<TutorialPanel>();
-
-        Label(card, "Title", "Capture the flag", new Vector2(0f, 28f), new Vector2(960f, 64f), theme.HeadingSize, FontStyle.Bold).Color = theme.Accent;
+        UiKit.Label(card, "Title", "Capture the flag", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(960f, 64f), theme.HeadingSize, TextAnchor.MiddleCenter, FontStyle.Bold, theme.Accent);
         for (var i = 0; i < Lines.Length; i++)
         {
             var mark = i == 3 ? $"{FlagHud.BlueMark} {FlagHud.RedMark}" : "\u2022";
-            Label(card, "Line" + i, $"{mark}   {Lines[i]}", new Vector2(0f, 118f + i * 74f), new Vector2(940f, 64f), theme.BodySize, FontStyle.Normal, TextAnchor.MiddleLeft);
+            UiKit.Label(card, "Line" + i, $"{mark}   {Lines[i]}", new Vector2(0.5f, 0f), new Vector2(0f, 118f + i * 74f), new Vector2(940f, 64f), wrap: true);
         }
 
-        var button = Node(card, "Fight");
-        button.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(300f, 72f));
-        button.AddComponent<Button>(b =>
-        {
-            b.Label = "Fight!";
-            b.Primary = true;
-        }).OnClick.AddListener(panel.Close);
+        UiKit.Button(card, "Fight", "Fight!", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(300f, 72f), primary: true).OnClick.AddListener(panel.Close);
 
         card.SetActive(false);
         canvas.FindChild("ResultPanel")?.Transform.SetSiblingIndex(canvas.Transform.ChildCount - 1);
         return card;
-    }
-
-    private static Text Label(SceneObject parent, string name, string value, Vector2 position, Vector2 size, float fontSize, FontStyle style, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var obj = Node(parent, name);
-        obj.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), position, size);
-        return obj.AddComponent<Text>(t =>
-        {
-            t.Value = value;
-            t.FontSize = fontSize;
-            t.Style = style;
-            t.Alignment = alignment;
-            t.Wrap = true;
-        });
-    }
-
-    private static SceneObject Node(SceneObject parent, string name)
-    {
-        var obj = parent.World.CreateObject(name, parent.Transform);
-        obj.AddComponent<RectTransform>();
-        return obj;
     }
 }
