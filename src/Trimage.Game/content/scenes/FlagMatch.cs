@@ -94,7 +94,11 @@ public static class FlagMatch
             var n = first + i;
             var start = starts.Length == 0 ? Vector3.Zero : starts[i % starts.Length];
             var setup = new BattleBotFactory.BotSetup(BotNames[n % BotNames.Length], Elements[(n + layer) % Elements.Length], layer, start, yaw, n % 3 == 2 ? 1 : 0);
-            bots.Add(BattleBotFactory.Build(world, setup, templates, patrol, spawnBlue, spawnRed, holder, randomLooks));
+            var bot = BattleBotFactory.Build(world, setup, templates, patrol, spawnBlue, spawnRed, holder, randomLooks);
+
+            // Marks the bots of a flag match.
+            bot.SceneObject.AddComponent<FlagBotCapture>();
+            bots.Add(bot);
         }
 
         return bots;
