@@ -62,13 +62,13 @@ public sealed class BattleFieldPlayerSpawn : Behaviour
 
     [DontClone] private SceneObject? localPlayer;
 
-    [DontClone] private NetworkClient? client;
-    [DontClone] private INetworkView? view;
+    // Calls held while the scene loaded arrive before the controller's start: both are looked up on first use.
+    private NetworkClient? client => World.GetService<NetworkClient>();
+
+    private INetworkView? view => World.Multiplayer().ViewOf(SceneObject);
 
     public override void OnStart()
     {
-        client = World.GetService<NetworkClient>();
-        view = World.Multiplayer().ViewOf(SceneObject);
         if (client is { InRoom: true })
         {
             AfterRoomJOined();
