@@ -64,7 +64,7 @@ public sealed partial class SmartBot : FireMage
             return;
         }
 
-        Wake(takeOver: false);
+        Wake();
     }
 
     public override void OnDestroy()
@@ -88,7 +88,7 @@ public sealed partial class SmartBot : FireMage
     }
 
     /// <summary>The master's start of the bot, at the scene's start or when this client becomes master.</summary>
-    private void Wake(bool takeOver)
+    private void Wake()
     {
         var multiplayer = World.Multiplayer();
         var controller = World.Find(ControllerName);
@@ -120,11 +120,10 @@ public sealed partial class SmartBot : FireMage
         nav = GetComponent<NavAgent>();
         if (nav != null)
         {
+            // The body was put where it stands (under its side's holder, or by the old master's
+            // stream) after its agent woke: the agent starts from there.
             nav.Enabled = true;
-            if (takeOver)
-            {
-                nav.Warp(Transform.Position);
-            }
+            nav.Warp(Transform.Position);
         }
 
         SetPriority();
@@ -145,7 +144,7 @@ public sealed partial class SmartBot : FireMage
             destinationSet = false;
             died = false;
             target = null;
-            Wake(takeOver: true);
+            Wake();
         }
     }
 
