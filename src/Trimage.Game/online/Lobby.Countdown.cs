@@ -231,7 +231,9 @@ public partial class Lobby
             {
                 if (rnd.Range(0, 10) <= 5)
                 {
-                    name = name.Insert(rnd.Range(0, name.Length - 1), GetACharacter());
+                    // What is inserted is drawn before where it goes.
+                    var letter = GetACharacter();
+                    name = name.Insert(rnd.Range(0, name.Length - 1), letter);
                 }
             }
         }
@@ -241,7 +243,8 @@ public partial class Lobby
             return name;
         }
 
-        name = name.Insert(rnd.Range(0, name.Length - 1), rnd.Range(0, 10) > 4 ? "." : "_");
+        var mark = rnd.Range(0, 10) > 4 ? "." : "_";
+        name = name.Insert(rnd.Range(0, name.Length - 1), mark);
         if (r > 4)
         {
             name = name.Insert(name.Length / 2, ".");

@@ -83,6 +83,25 @@ public class LobbyRoomTests
         Assert.True(a.Lobby().CreateMatch!.Interactable);
     }
 
+    [Fact]
+    public void The_room_list_counts_bots_with_players_two_and_three_read_poor_one_alone_reads_great()
+    {
+        using var rig = new OnlineRig();
+        var a = rig.InLobbyRoom("A");
+        rig.InLobbyRoom("B");
+        a.Net.CurrentRoom!.SetCustomProperties(new NetProperties().Set(Constants.BotCount, NetValue.From(3)));
+        var c = rig.InLobby("C");
+        c.Lobby().OnlyAttemptToCreateRoom();
+        rig.RunUntil(() => c.Net.InRoom, "C to open room 2");
+
+        var d = rig.InLobby("D");
+        string Rows() => string.Join("; ", Enumerable.Range(0, d.Lobby().matchesHere!.Transform.ChildCount)
+            .Select(i => d.Lobby().matchesHere!.Transform.GetChild(i).SceneObject.GetComponent<RoomInformation>()!)
+            .Select(r => $"{r.roomNumber!.Value} {r.players!.Value} {r.quality!.Value}"));
+        rig.RunUntil(() => Rows() == "1 5 Poor; 2 1 Great", "D to list both rooms");
+        Assert.False(d.World.Find("Canvas/Choices/RoomList/Empty")?.ActiveSelf ?? false);
+    }
+
     [Theory]
     [InlineData(NetErrorCode.RoomFull, true)]
     [InlineData(NetErrorCode.RoomExists, true)]
