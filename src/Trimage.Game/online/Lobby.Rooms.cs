@@ -56,7 +56,7 @@ public partial class Lobby
     {
         foreach (var s in selections)
         {
-            if (s.SceneObject.Transform.Parent?.SceneObject.Name == "Region " + region)
+            if (s.SceneObject.Transform.Parent?.SceneObject.Name == "Region_" + region)
             {
                 Selector(s);
                 return;

@@ -127,13 +127,13 @@ public static class LobbyUi
     private static SceneObject Card(SceneObject parent, int index, Vector2 at)
     {
         var theme = UiKit.Theme(parent.World);
-        var card = UiKit.Panel(parent, "Card " + index, new Vector2(0, 0), at, CardSize, theme.PanelLight).SceneObject;
+        var card = UiKit.Panel(parent, "Card" + index, new Vector2(0, 0), at, CardSize, theme.PanelLight).SceneObject;
         UiKit.Label(card, "Name", "Open", new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(CardSize.X - 24, 44), theme.BodySize, TextAnchor.MiddleCenter, FontStyle.Bold);
         var team = UiKit.Panel(card, "Team", new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(CardSize.X - 48, 30), theme.Control).SceneObject;
         UiKit.Label(team, "TeamName", "NO TEAM", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardSize.X - 48, 30), theme.SmallSize, TextAnchor.MiddleCenter, FontStyle.Bold, Color.FromHex(0x05070B));
         UiKit.Button(card, "TeamButton", "Team", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(CardSize.X - 48, 52));
-        UiKit.Label(card, "Level", "Waiting for a mage", new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(CardSize.X - 24, 76), theme.BodySize, TextAnchor.MiddleCenter);
-        UiKit.Icon(card, "Picture", null, new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(150, 150));
+        UiKit.Label(card, "Level", "Waiting for a mage", new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(CardSize.X - 24, 64), theme.BodySize, TextAnchor.MiddleCenter);
+        UiKit.Icon(card, "Picture", null, new Vector2(0.5f, 0), new Vector2(0, 108), new Vector2(136, 136));
         return card;
     }
 
@@ -221,7 +221,7 @@ public static class LobbyUi
         for (var i = 0; i < regions.Count; i++)
         {
             var code = regions[i];
-            var b = UiKit.Button(row, "Region " + code, code.ToUpperInvariant(), new Vector2(0, 0), new Vector2(i * (width + 16f), 0), new Vector2(width, 64), lobby, nameof(Lobby.SetLocation), code);
+            var b = UiKit.Button(row, "Region_" + code, code.ToUpperInvariant(), new Vector2(0, 0), new Vector2(i * (width + 16f), 0), new Vector2(width, 64), lobby, nameof(Lobby.SetLocation), code);
             var mark = UiKit.Panel(b.SceneObject, "Chosen", new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(width - 40, 6), theme.Accent);
             mark.RaycastTarget = false;
             mark.Enabled = false;
