@@ -1,3 +1,5 @@
+using Trimage.Net.Protocol;
+
 namespace Trimage.Net.Server;
 
 /// <summary>
@@ -19,4 +21,16 @@ public interface IRoomDirectory
 
     /// <summary>Gives the name up when the room closes.</summary>
     ValueTask ReleaseAsync(RoomAddress room, string serverId);
+
+    /// <summary>
+    /// Records where clients reach server <paramref name="serverId"/>; false when another live
+    /// process already goes by that id at another address.
+    /// </summary>
+    ValueTask<bool> RegisterServerAsync(string serverId, ServerEndpoint address);
+
+    /// <summary>The public address of a registered server, or null when it is unknown or gone.</summary>
+    ValueTask<ServerEndpoint?> GetServerAsync(string serverId);
+
+    /// <summary>Forgets a server that is shutting down.</summary>
+    ValueTask UnregisterServerAsync(string serverId);
 }

@@ -32,6 +32,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
     private double _lastStats;
     private double _lastHousekeeping;
     private bool _started;
+    private bool _registered;
 
     /// <param name="clock">Seconds from any origin; a stopwatch when null (tests pass a simulated one).</param>
     public RoomServer(IServerTransport transport, ServerSettings settings, Log log, Func<double>? clock = null, IRoomDirectory? directory = null, IRandom? random = null)
@@ -96,7 +97,36 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         _started = true;
         _lastStats = _now();
         Log.Info($"Room server listening on port {_transport.Port}, regions {string.Join(",", Settings.Regions)}, protocol {NetProtocol.Version}.");
+        RegisterInDirectory();
         return true;
+    }
+
+    /// <summary>Tells the room directory where clients reach this process, so that other processes can send them here.</summary>
+    private void RegisterInDirectory()
+    {
+        if (Settings.PublicAddress.Length == 0)
+        {
+            return;
+        }
+
+        if (!ServerEndpoint.TryParse(Settings.PublicAddress, out var address))
+        {
+            Log.Error($"Room server: public address '{Settings.PublicAddress}' is not host:port; clients will not be sent here.");
+            return;
+        }
+
+        _registered = true;
+        Then(Directory.RegisterServerAsync(Settings.ServerId, address), ok =>
+        {
+            if (ok)
+            {
+                Log.Info($"Room server '{Settings.ServerId}' registered at {address}.");
+            }
+            else
+            {
+                Log.Error($"Room server: another live server goes by the id '{Settings.ServerId}'; clients will not be sent here. Give each process its own id.");
+            }
+        });
     }
 
     /// <summary>One round: receive and handle everything that arrived, run timers, send what was queued.</summary>
@@ -164,6 +194,12 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
 
         _transport.Flush();
         _transport.Stop();
+        if (_registered)
+        {
+            _registered = false;
+            _ = Directory.UnregisterServerAsync(Settings.ServerId);
+        }
+
         Log.Info($"Room server stopped after {PacketsIn} packets in, {PacketsOut} out, {PacketsDropped} dropped.");
     }
 
