@@ -23,10 +23,11 @@ public interface IRoomDirectory
     ValueTask ReleaseAsync(RoomAddress room, string serverId);
 
     /// <summary>
-    /// Records where clients reach server <paramref name="serverId"/>; false when another live
-    /// process already goes by that id at another address.
+    /// Records that server <paramref name="serverId"/> is up and where clients reach it (null when it
+    /// takes no redirected clients); false when another live process already goes by that id at
+    /// another address.
     /// </summary>
-    ValueTask<bool> RegisterServerAsync(string serverId, ServerEndpoint address);
+    ValueTask<bool> RegisterServerAsync(string serverId, ServerEndpoint? address);
 
     /// <summary>The public address of a registered server, or null when it is unknown or gone.</summary>
     ValueTask<ServerEndpoint?> GetServerAsync(string serverId);

@@ -6,7 +6,7 @@ namespace Trimage.Net.Server;
 public sealed class LocalRoomDirectory : IRoomDirectory
 {
     private readonly Dictionary<RoomAddress, string> _rooms = new();
-    private readonly Dictionary<string, ServerEndpoint> _servers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ServerEndpoint?> _servers = new(StringComparer.Ordinal);
     private readonly object _gate = new();
 
     public int Count
@@ -55,7 +55,7 @@ public sealed class LocalRoomDirectory : IRoomDirectory
         return ValueTask.CompletedTask;
     }
 
-    public ValueTask<bool> RegisterServerAsync(string serverId, ServerEndpoint address)
+    public ValueTask<bool> RegisterServerAsync(string serverId, ServerEndpoint? address)
     {
         lock (_gate)
         {
@@ -73,7 +73,7 @@ public sealed class LocalRoomDirectory : IRoomDirectory
     {
         lock (_gate)
         {
-            return ValueTask.FromResult(_servers.TryGetValue(serverId, out var address) ? address : (ServerEndpoint?)null);
+            return ValueTask.FromResult(_servers.TryGetValue(serverId, out var address) ? address : null);
         }
     }
 

@@ -101,30 +101,35 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         return true;
     }
 
-    /// <summary>Tells the room directory where clients reach this process, so that other processes can send them here.</summary>
+    /// <summary>
+    /// Tells the room directory that this process is up and where clients reach it, so that other
+    /// processes can send clients here (without a public address they get only the holder's id).
+    /// </summary>
     private void RegisterInDirectory()
     {
-        if (Settings.PublicAddress.Length == 0)
+        ServerEndpoint? address = null;
+        if (Settings.PublicAddress.Length > 0)
         {
-            return;
-        }
-
-        if (!ServerEndpoint.TryParse(Settings.PublicAddress, out var address))
-        {
-            Log.Error($"Room server: public address '{Settings.PublicAddress}' is not host:port; clients will not be sent here.");
-            return;
+            if (ServerEndpoint.TryParse(Settings.PublicAddress, out var parsed))
+            {
+                address = parsed;
+            }
+            else
+            {
+                Log.Error($"Room server: public address '{Settings.PublicAddress}' is not host:port; clients will not be sent here.");
+            }
         }
 
         _registered = true;
         Then(Directory.RegisterServerAsync(Settings.ServerId, address), ok =>
         {
-            if (ok)
-            {
-                Log.Info($"Room server '{Settings.ServerId}' registered at {address}.");
-            }
-            else
+            if (!ok)
             {
                 Log.Error($"Room server: another live server goes by the id '{Settings.ServerId}'; clients will not be sent here. Give each process its own id.");
+            }
+            else if (address != null)
+            {
+                Log.Info($"Room server '{Settings.ServerId}' takes clients sent to {address}.");
             }
         });
     }
