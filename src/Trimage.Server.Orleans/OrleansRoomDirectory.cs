@@ -56,9 +56,18 @@ public sealed class OrleansRoomDirectory : IRoomDirectory, IAsyncDisposable
 
     public async ValueTask ReleaseAsync(RoomAddress room, string serverId)
     {
-        _claims.TryRemove(new KeyValuePair<RoomAddress, string>(room, serverId));
-        await Name(room).Release(serverId);
+        try
+        {
+            await Name(room).Release(serverId);
+        }
+        finally
+        {
+            _claims.TryRemove(new KeyValuePair<RoomAddress, string>(room, serverId));
+        }
     }
+
+    /// <summary>True when this process holds no names and no registration: its shutdown has reached the cluster.</summary>
+    public bool IsIdle => _claims.IsEmpty && _servers.IsEmpty;
 
     public async ValueTask<bool> RegisterServerAsync(string serverId, ServerEndpoint? address)
     {
@@ -85,9 +94,16 @@ public sealed class OrleansRoomDirectory : IRoomDirectory, IAsyncDisposable
 
     public async ValueTask UnregisterServerAsync(string serverId)
     {
-        if (_servers.TryRemove(serverId, out _))
+        if (_servers.ContainsKey(serverId))
         {
-            await Server(serverId).Unregister(_instance);
+            try
+            {
+                await Server(serverId).Unregister(_instance);
+            }
+            finally
+            {
+                _servers.TryRemove(serverId, out _);
+            }
         }
     }
 
