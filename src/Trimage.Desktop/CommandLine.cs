@@ -26,6 +26,14 @@ public sealed record CommandLine
 
     public int? Height { get; init; }
 
+    /// <summary>The room server to play online on for this run, instead of the stored one.</summary>
+    public string? ServerHost { get; init; }
+
+    public int? ServerPort { get; init; }
+
+    /// <summary>The server region to play in for this run.</summary>
+    public string? Region { get; init; }
+
     /// <summary>What is wrong with the command line, or null.</summary>
     public string? Error { get; init; }
 
@@ -45,6 +53,9 @@ public sealed record CommandLine
           --data-dir DIR            keep the profile, settings, log and screenshots in DIR
           --size WIDTHxHEIGHT       window size (default 1280x720)
           --mute                    open no audio device
+          --server HOST[:PORT]      play online on the room server at HOST (default port 5055)
+                                    for this run, instead of the stored or built-in one
+          --region CODE             the server region to play online in, for this run
           --help                    show this text
 
         F12 saves a screenshot into the data folder's screenshots/ folder.
@@ -93,6 +104,15 @@ public sealed record CommandLine
                         ? c with { Width = wi, Height = hi }
                         : c with { Error = "--size needs WIDTHxHEIGHT, at least 320x200" };
                     break;
+                case "--server":
+                    c = ParseServer(Next(), c);
+                    break;
+                case "--region":
+                    var region = Next();
+                    c = string.IsNullOrWhiteSpace(region) || region.StartsWith('-')
+                        ? c with { Error = "--region needs a region code" }
+                        : c with { Region = region.Trim() };
+                    break;
                 default:
                     if (a.StartsWith("--data-dir=", StringComparison.Ordinal))
                     {
@@ -125,4 +145,48 @@ public sealed record CommandLine
 
         return c;
     }
+
+    private static CommandLine ParseServer(string? value, CommandLine c)
+    {
+        const string error = "--server needs HOST or HOST:PORT (port 1 to 65535)";
+        if (string.IsNullOrWhiteSpace(value) || value.StartsWith('-'))
+        {
+            return c with { Error = error };
+        }
+
+        value = value.Trim();
+        var host = value;
+        var port = Trimage.Net.NetworkSettings.DefaultPort;
+
+        // "[::1]:7000" for an IPv6 address with a port; a bare IPv6 address has more than one colon.
+        if (value.StartsWith('['))
+        {
+            var close = value.IndexOf(']');
+            if (close < 2)
+            {
+                return c with { Error = error };
+            }
+
+            host = value[1..close];
+            var rest = value[(close + 1)..];
+            if (rest.Length > 0 && (!rest.StartsWith(':') || !TryPort(rest[1..], out port)))
+            {
+                return c with { Error = error };
+            }
+        }
+        else if (value.Count(ch => ch == ':') == 1)
+        {
+            var colon = value.IndexOf(':');
+            host = value[..colon];
+            if (host.Length == 0 || !TryPort(value[(colon + 1)..], out port))
+            {
+                return c with { Error = error };
+            }
+        }
+
+        return c with { ServerHost = host, ServerPort = port };
+    }
+
+    private static bool TryPort(string text, out int port) =>
+        int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out port) && port is >= 1 and <= 65535;
 }

@@ -10,6 +10,7 @@ using Trimage.Engine.Ui;
 using Trimage.Game.content.scenes;
 using Trimage.Game.content.ui;
 using Trimage.Game.platform;
+using Trimage.Net;
 
 namespace Trimage.Desktop;
 
@@ -40,7 +41,17 @@ public static class DesktopHost
             // Online play: the room client is there from the start; a socket opens only when the game connects.
             var serverLog = new Log();
             serverLog.AddSink(new ConsoleLogSink());
-            NetMultiplayerService.Install(world, serverLog);
+            var online = NetMultiplayerService.Install(world, serverLog);
+            if (cl.ServerHost != null)
+            {
+                online.Client.Settings.ServerAddress = cl.ServerHost;
+                online.Client.Settings.ServerPort = cl.ServerPort ?? NetworkSettings.DefaultPort;
+            }
+
+            if (cl.Region != null)
+            {
+                online.Client.Settings.Region = cl.Region;
+            }
             BuildList.Register(world);
             var scene = cl.Scene ?? DefaultScene(world);
             if (!world.Scenes.Exists(scene))

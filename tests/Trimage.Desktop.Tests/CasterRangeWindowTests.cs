@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Trimage.Engine.Testing;
 using Trimage.Game.content.scenes;
 using Xunit.Abstractions;
@@ -16,121 +15,78 @@ public class CasterRangeWindowTests
     [Fact]
     public void The_caster_range_shows_a_held_spell_in_the_hand_the_targets_and_a_damage_number()
     {
-        var xvfb = WindowHost.XvfbRun;
-        if (xvfb == null)
+        using var run = WindowRun.Open(_out, "range");
+        if (run == null)
         {
-            _out.WriteLine("SKIPPED: xvfb-run is not installed, so no window can be opened.");
             return;
         }
 
-        var dir = Path.Combine(Path.GetTempPath(), "trimage-range-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        // At frame 310 the first lane holds its ninth spell, the held "Fire1.8".
+        var shot = run.PathOf("range.png");
+        run.Play($"--scene CasterRange --screenshot {shot} --frames 310");
+
+        using var pic = new Picture(shot);
+        using var tw = new TestWorld(memoryStore: true);
+        var cam = tw.Create<EngineCamera>("Camera", c => c.FieldOfView = 60f);
+        cam.Transform.Position = CasterRangeScene.CameraPosition;
+        cam.Transform.LookAt(CasterRangeScene.CameraTarget);
+        float Lane(int lane) => (lane - 2.5f) * CasterRangeScene.LaneWidth;
+
+        var hand = new Vector3(Lane(0) + 0.35f, 1.3f, 0.45f);
+        var warm = 0;
+        for (var z = 0.4f; z <= 1.6f; z += 0.2f)
         {
-            // At frame 310 the first lane holds its ninth spell, the held "Fire1.8".
-            var shot = Path.Combine(dir, "range.png");
-            var (code, output) = WindowHost.Run(xvfb, $"--scene CasterRange --screenshot {shot} --frames 310 --data-dir {dir} --mute");
-            _out.WriteLine(output);
-            Assert.True(code == 0, $"the game exited with {code}:\n{output}");
-            Assert.DoesNotContain("[error]", output);
-
-            var img = Raylib.LoadImage(shot);
-            try
+            var c = pic.Pixel(cam.WorldToScreenPoint(hand + new Vector3(0f, 0f, z), pic.Size));
+            if (c.R > 200 && c.G > 150 && c.B < 170)
             {
-                var screen = new Vector2(img.Width, img.Height);
-                using var tw = new TestWorld(memoryStore: true);
-                var cam = tw.Create<EngineCamera>("Camera", c => c.FieldOfView = 60f);
-                cam.Transform.Position = CasterRangeScene.CameraPosition;
-                cam.Transform.LookAt(CasterRangeScene.CameraTarget);
-                float Lane(int lane) => (lane - 2.5f) * CasterRangeScene.LaneWidth;
-
-                var hand = new Vector3(Lane(0) + 0.35f, 1.3f, 0.45f);
-                var warm = 0;
-                for (var z = 0.4f; z <= 1.6f; z += 0.2f)
-                {
-                    var c = Pixel(img, cam.WorldToScreenPoint(hand + new Vector3(0f, 0f, z), screen));
-                    if (c.R > 200 && c.G > 150 && c.B < 170)
-                    {
-                        warm++;
-                    }
-                }
-
-                Assert.True(warm >= 3, $"the held sunbeam shines warm in front of the first mage's hand ({warm} of 7 samples)");
-
-                var board = Pixel(img, cam.WorldToScreenPoint(new Vector3(Lane(2) + 0.5f, 2.4f, CasterRangeScene.TargetDistance - 0.2f), screen));
-                Assert.True(board.R > 150 && board.G < 110 && board.B < 110, $"the target's ring is red, got {board.R},{board.G},{board.B}");
-
-                // The damage number, pale gold, floats in the sky above the targets.
-                var gold = 0;
-                for (var y = 60; y < img.Height / 2 - 40; y++)
-                {
-                    for (var x = 0; x < img.Width; x++)
-                    {
-                        var c = Raylib.GetImageColor(img, x, y);
-                        if (c.R > 200 && c.G > 190 && c.B < 190)
-                        {
-                            gold++;
-                        }
-                    }
-                }
-
-                Assert.True(gold > 30, $"a damage number shows above the targets ({gold} gold pixels)");
-            }
-            finally
-            {
-                Raylib.UnloadImage(img);
+                warm++;
             }
         }
-        finally
+
+        Assert.True(warm >= 3, $"the held sunbeam shines warm in front of the first mage's hand ({warm} of 7 samples)");
+
+        var board = pic.Pixel(cam.WorldToScreenPoint(new Vector3(Lane(2) + 0.5f, 2.4f, CasterRangeScene.TargetDistance - 0.2f), pic.Size));
+        Assert.True(board.R > 150 && board.G < 110 && board.B < 110, $"the target's ring is red, got {board.R},{board.G},{board.B}");
+
+        // The damage number, pale gold, floats in the sky above the targets.
+        var gold = 0;
+        for (var y = 60; y < pic.Height / 2 - 40; y++)
         {
-            Directory.Delete(dir, true);
+            for (var x = 0; x < pic.Width; x++)
+            {
+                var c = pic.At(x, y);
+                if (c.R > 200 && c.G > 190 && c.B < 190)
+                {
+                    gold++;
+                }
+            }
         }
+
+        Assert.True(gold > 30, $"a damage number shows above the targets ({gold} gold pixels)");
     }
 
     [Fact]
     public void After_one_round_the_result_screen_has_counted_up_levelled_up_and_offers_the_way_back()
     {
-        var xvfb = WindowHost.XvfbRun;
-        if (xvfb == null)
+        using var run = WindowRun.Open(_out, "result");
+        if (run == null)
         {
-            _out.WriteLine("SKIPPED: xvfb-run is not installed, so no window can be opened.");
             return;
         }
 
-        var dir = Path.Combine(Path.GetTempPath(), "trimage-result-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var shot = Path.Combine(dir, "result.png");
-            var (code, output) = WindowHost.Run(xvfb, $"--scene CasterRange --screenshot {shot} --frames 820 --data-dir {dir} --mute");
-            _out.WriteLine(output);
-            Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        var shot = run.PathOf("result.png");
+        run.Play($"--scene CasterRange --screenshot {shot} --frames 820");
 
-            var img = Raylib.LoadImage(shot);
-            try
-            {
-                // Canvas units to window pixels: the card is centred 70 below the middle, 860 x 680.
-                var k = img.Height / 1080f;
-                Raylib_cs.Color At(float x, float y) => Raylib.GetImageColor(img, (int)(img.Width / 2f + x * k), (int)(img.Height / 2f + y * k));
-                var top = 70f - 340f;
-                var button = At(0f, top + 680f - 36f - 36f);
-                Assert.True(button.R > 200 && button.G > 150 && button.B < 110, $"the Continue button is shown in the accent colour, got {button.R},{button.G},{button.B}");
-                var notice = At(-150f, top + 430f + 32f);
-                Assert.True(notice.R > 200 && notice.G > 150 && notice.B < 110, $"the level-up notice is shown, got {notice.R},{notice.G},{notice.B}");
-                var card = At(-300f, top + 600f);
-                Assert.True(card.R < 40 && card.G < 40 && card.B < 50, $"the score card is dark, got {card.R},{card.G},{card.B}");
-            }
-            finally
-            {
-                Raylib.UnloadImage(img);
-            }
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        // Canvas units to window pixels: the card is centred 70 below the middle, 860 x 680.
+        using var pic = new Picture(shot);
+        var k = pic.Height / 1080f;
+        Raylib_cs.Color At(float x, float y) => pic.At((int)(pic.Width / 2f + x * k), (int)(pic.Height / 2f + y * k));
+        var top = 70f - 340f;
+        var button = At(0f, top + 680f - 36f - 36f);
+        Assert.True(button.R > 200 && button.G > 150 && button.B < 110, $"the Continue button is shown in the accent colour, got {button.R},{button.G},{button.B}");
+        var notice = At(-150f, top + 430f + 32f);
+        Assert.True(notice.R > 200 && notice.G > 150 && notice.B < 110, $"the level-up notice is shown, got {notice.R},{notice.G},{notice.B}");
+        var card = At(-300f, top + 600f);
+        Assert.True(card.R < 40 && card.G < 40 && card.B < 50, $"the score card is dark, got {card.R},{card.G},{card.B}");
     }
-
-    private static Raylib_cs.Color Pixel(Raylib_cs.Image img, Vector3 p) =>
-        Raylib.GetImageColor(img, Math.Clamp((int)p.X, 0, img.Width - 1), Math.Clamp((int)p.Y, 0, img.Height - 1));
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Trimage.Engine;
 using Trimage.Engine.Diagnostics;
 using Trimage.Engine.Storage;
@@ -20,73 +19,51 @@ public class CreatorWindowTests
     [Fact]
     public void The_creator_shows_a_customised_mage_in_its_lit_setting_under_the_panels()
     {
-        var xvfb = WindowHost.XvfbRun;
-        if (xvfb == null)
+        using var run = WindowRun.Open(_out, "creator");
+        if (run == null)
         {
-            _out.WriteLine("SKIPPED: xvfb-run is not installed, so no window can be opened.");
             return;
         }
 
-        var dir = Path.Combine(Path.GetTempPath(), "trimage-creator-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        // A returning player's look: a woman with red long hair, brown skin, in the archmage's robe.
+        using (var store = new SqlitePreferenceStore(run.PathOf("profile.db"), new Log(), new SystemClock()))
         {
-            // A returning player's look: a woman with red long hair, brown skin, in the archmage's robe.
-            using (var store = new SqlitePreferenceStore(Path.Combine(dir, "profile.db"), new Log(), new SystemClock()))
-            {
-                store.SetInt("0", 1);
-                store.SetInt("1", 1);
-                store.SetInt("2", 5);
-                store.SetInt("4", 7);
-                store.SetString("Color0", "A8724E");
-                store.SetString("Color2", "C8402A");
-                store.SetString("Name", "Nerys");
-            }
-
-            var shot = Path.Combine(dir, "creator.png");
-            var (code, output) = WindowHost.Run(xvfb, $"--scene CharCreate --screenshot {shot} --frames 60 --data-dir {dir} --mute");
-            _out.WriteLine(output);
-            Assert.True(code == 0, $"the game exited with {code}:\n{output}");
-            Assert.DoesNotContain("[error]", output);
-
-            var img = Raylib.LoadImage(shot);
-            try
-            {
-                var screen = new Vector2(img.Width, img.Height);
-                using var tw = new TestWorld(memoryStore: true);
-                var cam = tw.Create<EngineCamera>("Camera", c => c.FieldOfView = CharCreateScene.FieldOfView);
-                cam.Transform.Position = CharCreateScene.CameraStart;
-                cam.Transform.LookAt(CharCreateScene.CameraTarget);
-                var s = CreatorModel.Scale;
-
-                // The model stands at the origin facing the camera, so its right is the world's left.
-                var cheek = Pixel(img, cam.WorldToScreenPoint(new Vector3(-0.065f * s, 1.75f * s, -0.108f * s), screen));
-                Assert.True(cheek.R > cheek.G + 15 && cheek.G > cheek.B + 10 && cheek.R is > 90 and < 235, $"the cheek is brown skin, got {cheek.R},{cheek.G},{cheek.B}");
-
-                var fringe = Pixel(img, cam.WorldToScreenPoint(new Vector3(0.03f * s, 1.905f * s, -0.132f * s), screen));
-                Assert.True(fringe.R > 110 && fringe.R > fringe.G + 50 && fringe.R > fringe.B + 50, $"the hair is red, got {fringe.R},{fringe.G},{fringe.B}");
-
-                var robe = Pixel(img, cam.WorldToScreenPoint(new Vector3(0.12f * s, 0.6f * s, -0.24f * s), screen));
-                Assert.True(Math.Min(robe.R, Math.Min(robe.G, robe.B)) > 120 && Math.Max(robe.R, Math.Max(robe.G, robe.B)) - Math.Min(robe.R, Math.Min(robe.G, robe.B)) < 60, $"the archmage's robe is pale, got {robe.R},{robe.G},{robe.B}");
-
-                // The panels: the finishing button in the accent colour, the look panel dark over the scene.
-                var k = MathF.Sqrt(img.Width / 1920f * (img.Height / 1080f));
-                var button = Raylib.GetImageColor(img, (int)(90 * k), (int)((img.Height / k / 2f + 480f - 28f - 70f) * k));
-                Assert.True(button.R > 220 && button.G is > 160 and < 220 && button.B < 110, $"the finishing button is amber, got {button.R},{button.G},{button.B}");
-                var panel = Raylib.GetImageColor(img, (int)(440 * k), (int)((img.Height / k / 2f + 60f) * k));
-                Assert.True(panel.R < 80 && panel.G < 80 && panel.B < 90, $"the look panel is dark, got {panel.R},{panel.G},{panel.B}");
-            }
-            finally
-            {
-                Raylib.UnloadImage(img);
-            }
+            store.SetInt("0", 1);
+            store.SetInt("1", 1);
+            store.SetInt("2", 5);
+            store.SetInt("4", 7);
+            store.SetString("Color0", "A8724E");
+            store.SetString("Color2", "C8402A");
+            store.SetString("Name", "Nerys");
         }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+
+        var shot = run.PathOf("creator.png");
+        run.Play($"--scene CharCreate --screenshot {shot} --frames 60");
+
+        using var pic = new Picture(shot);
+        var img = pic.Image;
+        var screen = pic.Size;
+        using var tw = new TestWorld(memoryStore: true);
+        var cam = tw.Create<EngineCamera>("Camera", c => c.FieldOfView = CharCreateScene.FieldOfView);
+        cam.Transform.Position = CharCreateScene.CameraStart;
+        cam.Transform.LookAt(CharCreateScene.CameraTarget);
+        var s = CreatorModel.Scale;
+
+        // The model stands at the origin facing the camera, so its right is the world's left.
+        var cheek = pic.Pixel(cam.WorldToScreenPoint(new Vector3(-0.065f * s, 1.75f * s, -0.108f * s), screen));
+        Assert.True(cheek.R > cheek.G + 15 && cheek.G > cheek.B + 10 && cheek.R is > 90 and < 235, $"the cheek is brown skin, got {cheek.R},{cheek.G},{cheek.B}");
+
+        var fringe = pic.Pixel(cam.WorldToScreenPoint(new Vector3(0.03f * s, 1.905f * s, -0.132f * s), screen));
+        Assert.True(fringe.R > 110 && fringe.R > fringe.G + 50 && fringe.R > fringe.B + 50, $"the hair is red, got {fringe.R},{fringe.G},{fringe.B}");
+
+        var robe = pic.Pixel(cam.WorldToScreenPoint(new Vector3(0.12f * s, 0.6f * s, -0.24f * s), screen));
+        Assert.True(Math.Min(robe.R, Math.Min(robe.G, robe.B)) > 120 && Math.Max(robe.R, Math.Max(robe.G, robe.B)) - Math.Min(robe.R, Math.Min(robe.G, robe.B)) < 60, $"the archmage's robe is pale, got {robe.R},{robe.G},{robe.B}");
+
+        // The panels: the finishing button in the accent colour, the look panel dark over the scene.
+        var k = MathF.Sqrt(img.Width / 1920f * (img.Height / 1080f));
+        var button = pic.At((int)(90 * k), (int)((img.Height / k / 2f + 480f - 28f - 70f) * k));
+        Assert.True(button.R > 220 && button.G is > 160 and < 220 && button.B < 110, $"the finishing button is amber, got {button.R},{button.G},{button.B}");
+        var panel = pic.At((int)(440 * k), (int)((img.Height / k / 2f + 60f) * k));
+        Assert.True(panel.R < 80 && panel.G < 80 && panel.B < 90, $"the look panel is dark, got {panel.R},{panel.G},{panel.B}");
     }
-
-    private static Color Pixel(Image img, Vector3 p) =>
-        Raylib.GetImageColor(img, Math.Clamp((int)p.X, 0, img.Width - 1), Math.Clamp((int)p.Y, 0, img.Height - 1));
 }

@@ -22,10 +22,9 @@ public class FrontEndWindowTests
     [Fact]
     public void A_player_clicks_from_the_intro_through_the_menu_into_a_match_pauses_and_resumes()
     {
-        var xvfb = WindowHost.XvfbRun;
-        if (xvfb == null)
+        using var run = WindowRun.Open(_out, "frontend");
+        if (run == null)
         {
-            _out.WriteLine("SKIPPED: xvfb-run is not installed, so no window can be opened.");
             return;
         }
 
@@ -44,93 +43,82 @@ public class FrontEndWindowTests
             }
         }
 
-        var dir = Path.Combine(Path.GetTempPath(), "trimage-frontend-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        string Shot(string name) => run.PathOf(name + ".png");
+        var script = new List<string>
         {
-            string Shot(string name) => Path.Combine(dir, name + ".png");
-            var script = new List<string>
+            "wait 45", $"shot {Shot("1-intro")}",
+            "wait 200", $"shot {Shot("2-intro-title")}",
+            // A new player goes through the character creator first.
+            "wait-scene CharCreate", "wait 60", $"shot {Shot("3-creator")}",
+            "click Canvas/LookPanel/Done",
+            "wait-scene StartGame", "wait 30", $"shot {Shot("3-menu-first-visit")}",
+            "click Canvas/MainTutorial/Card/Go", "wait 10", $"shot {Shot("4-menu")}",
+            "click Canvas/PlayButton", "wait 10",
+            "click Canvas/TypePicker/Card/WaterMageCard", "wait 10", $"shot {Shot("5-element-and-mode")}",
+        };
+        if (withMatch)
+        {
+            script.AddRange([
+                "click Canvas/TypePicker/Card/Mode0", "wait 5", $"shot {Shot("6-side")}",
+                "click Canvas/PickTeam/BlueTeam", "wait 2", $"shot {Shot("7-loading")}",
+                "wait-scene BattleFieldAI 1800", "wait 90", $"shot {Shot("8-match")}",
+            ]);
+            if (withPause)
             {
-                "wait 45", $"shot {Shot("1-intro")}",
-                "wait 200", $"shot {Shot("2-intro-title")}",
-                // A new player goes through the character creator first.
-                "wait-scene CharCreate", "wait 60", $"shot {Shot("3-creator")}",
-                "click Canvas/LookPanel/Done",
-                "wait-scene StartGame", "wait 30", $"shot {Shot("3-menu-first-visit")}",
-                "click Canvas/MainTutorial/Card/Go", "wait 10", $"shot {Shot("4-menu")}",
-                "click Canvas/PlayButton", "wait 10",
-                "click Canvas/TypePicker/Card/WaterMageCard", "wait 10", $"shot {Shot("5-element-and-mode")}",
-            };
-            if (withMatch)
-            {
-                script.AddRange([
-                    "click Canvas/TypePicker/Card/Mode0", "wait 5", $"shot {Shot("6-side")}",
-                    "click Canvas/PickTeam/BlueTeam", "wait 2", $"shot {Shot("7-loading")}",
-                    "wait-scene BattleFieldAI 1800", "wait 90", $"shot {Shot("8-match")}",
-                ]);
-                if (withPause)
-                {
-                    script.AddRange(["key Escape", "wait 10", $"shot {Shot("9-paused")}", "click Canvas/PausedMenu/Card/Resume", "wait 30", $"shot {Shot("10-resumed")}"]);
-                }
-                else
-                {
-                    _out.WriteLine("The battlefield has no match menus yet (MatchMenus.Add): the run stops at the match.");
-                }
+                script.AddRange(["key Escape", "wait 10", $"shot {Shot("9-paused")}", "click Canvas/PausedMenu/Card/Resume", "wait 30", $"shot {Shot("10-resumed")}"]);
             }
             else
             {
-                _out.WriteLine("The build has no battlefield yet: the run checks the settings menu instead of a match.");
-                script.AddRange([
-                    "click Canvas/TypePicker/Card/Back", "wait 5",
-                    "click Canvas/SettingsButton", "wait 10", $"shot {Shot("6-settings")}",
-                    "key Escape", "wait 10", $"shot {Shot("7-menu-again")}",
-                ]);
-            }
-
-            var scriptFile = Path.Combine(dir, "run.script");
-            File.WriteAllLines(scriptFile, script);
-            var (code, output) = WindowHost.Run(xvfb, $"--script {scriptFile} --data-dir {dir} --mute", 300);
-            _out.WriteLine(output);
-            Assert.True(code == 0, $"the game exited with {code}:\n{output}");
-
-            Check(Shot("1-intro"), img =>
-            {
-                Assert.True(Brightest(img, 0, 0, img.Width, img.Height) > 200, "the element lights shine in the dark");
-                Assert.True(Luma(Raylib.GetImageColor(img, 8, 8)) < 40, "the intro is dark around its lights");
-            });
-            Check(Shot("2-intro-title"), img =>
-                Assert.True(CountGold(img, 0.5f * img.Width - 300, 0.66f * img.Height, 600) > 40, "the gold title shows under the lights"));
-            Check(Shot("4-menu"), img =>
-            {
-                AssertAccent(img, (96 + 30) * K, (290 + 39) * K, "the Play button");
-                Assert.True(Luma(Raylib.GetImageColor(img, (int)(1920 * K - 300 * K), (int)(1080 * K - 100 * K))) < 60, "the profile card is a dark panel");
-            });
-            Check(Shot("5-element-and-mode"), img =>
-            {
-                Assert.True(Luma(Raylib.GetImageColor(img, (int)((96 + 30) * K), (int)((290 + 39) * K))) < 120, "the menu behind the panel is shaded");
-
-                // The chosen (water) card wears the gold bar along its foot.
-                AssertAccent(img, 960 * K, (540 - 450 + 112 + 236 - 15) * K, "the chosen element's bar");
-            });
-            if (withMatch)
-            {
-                Check(Shot("7-loading"), img => AssertAccentSomewhere(img, 0.5f * img.Width - 350, 0.5f * img.Height + 70 * K, 700, "the loading bar"));
-                Check(Shot("8-match"), img => Assert.True(File.Exists(Shot("8-match"))));
-                if (withPause)
-                {
-                    Check(Shot("9-paused"), img => AssertAccent(img, (960 - 190) * K, (540 - 280 + 150 + 38) * K, "the Resume button"));
-                    Check(Shot("10-resumed"), img => Assert.False(IsAccent(Raylib.GetImageColor(img, (int)((960 - 190) * K), (int)((540 - 280 + 150 + 38) * K))), "the pause menu is gone"));
-                }
-            }
-            else
-            {
-                Check(Shot("6-settings"), img => AssertAccent(img, (960 - 660 + 48 + 16) * K, (540 - 450 + 104 + 29) * K, "the Graphics tab"));
-                Check(Shot("7-menu-again"), img => AssertAccent(img, (96 + 30) * K, (290 + 39) * K, "the Play button, the settings closed"));
+                _out.WriteLine("The battlefield has no match menus yet (MatchMenus.Add): the run stops at the match.");
             }
         }
-        finally
+        else
         {
-            Directory.Delete(dir, true);
+            _out.WriteLine("The build has no battlefield yet: the run checks the settings menu instead of a match.");
+            script.AddRange([
+                "click Canvas/TypePicker/Card/Back", "wait 5",
+                "click Canvas/SettingsButton", "wait 10", $"shot {Shot("6-settings")}",
+                "key Escape", "wait 10", $"shot {Shot("7-menu-again")}",
+            ]);
+        }
+
+        var scriptFile = run.PathOf("run.script");
+        File.WriteAllLines(scriptFile, script);
+        run.Play($"--script {scriptFile}", 300);
+
+        Check(Shot("1-intro"), img =>
+        {
+            Assert.True(Brightest(img, 0, 0, img.Width, img.Height) > 200, "the element lights shine in the dark");
+            Assert.True(Luma(Raylib.GetImageColor(img, 8, 8)) < 40, "the intro is dark around its lights");
+        });
+        Check(Shot("2-intro-title"), img =>
+            Assert.True(CountGold(img, 0.5f * img.Width - 300, 0.66f * img.Height, 600) > 40, "the gold title shows under the lights"));
+        Check(Shot("4-menu"), img =>
+        {
+            AssertAccent(img, (96 + 30) * K, (290 + 39) * K, "the Play button");
+            Assert.True(Luma(Raylib.GetImageColor(img, (int)(1920 * K - 300 * K), (int)(1080 * K - 100 * K))) < 60, "the profile card is a dark panel");
+        });
+        Check(Shot("5-element-and-mode"), img =>
+        {
+            Assert.True(Luma(Raylib.GetImageColor(img, (int)((96 + 30) * K), (int)((290 + 39) * K))) < 120, "the menu behind the panel is shaded");
+
+            // The chosen (water) card wears the gold bar along its foot.
+            AssertAccent(img, 960 * K, (540 - 450 + 112 + 236 - 15) * K, "the chosen element's bar");
+        });
+        if (withMatch)
+        {
+            Check(Shot("7-loading"), img => AssertAccentSomewhere(img, 0.5f * img.Width - 350, 0.5f * img.Height + 70 * K, 700, "the loading bar"));
+            Check(Shot("8-match"), img => Assert.True(File.Exists(Shot("8-match"))));
+            if (withPause)
+            {
+                Check(Shot("9-paused"), img => AssertAccent(img, (960 - 190) * K, (540 - 280 + 150 + 38) * K, "the Resume button"));
+                Check(Shot("10-resumed"), img => Assert.False(IsAccent(Raylib.GetImageColor(img, (int)((960 - 190) * K), (int)((540 - 280 + 150 + 38) * K))), "the pause menu is gone"));
+            }
+        }
+        else
+        {
+            Check(Shot("6-settings"), img => AssertAccent(img, (960 - 660 + 48 + 16) * K, (540 - 450 + 104 + 29) * K, "the Graphics tab"));
+            Check(Shot("7-menu-again"), img => AssertAccent(img, (96 + 30) * K, (290 + 39) * K, "the Play button, the settings closed"));
         }
     }
 

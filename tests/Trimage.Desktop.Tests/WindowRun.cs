@@ -1,0 +1,61 @@
+using Xunit.Abstractions;
+
+namespace Trimage.Desktop.Tests;
+
+/// <summary>
+/// One window test's run of the game: its own data folder (profile, log, pictures), removed at
+/// the end. <see cref="Open"/> gives null, with a note, on a machine without a virtual X server.
+/// </summary>
+internal sealed class WindowRun : IDisposable
+{
+    private readonly string _xvfb;
+    private readonly ITestOutputHelper _out;
+
+    private WindowRun(string xvfb, ITestOutputHelper output, string name)
+    {
+        _xvfb = xvfb;
+        _out = output;
+        Dir = Path.Combine(Path.GetTempPath(), $"trimage-{name}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(Dir);
+    }
+
+    /// <summary>The data folder of the run.</summary>
+    public string Dir { get; }
+
+    public static WindowRun? Open(ITestOutputHelper output, string name)
+    {
+        var xvfb = WindowHost.XvfbRun;
+        if (xvfb == null)
+        {
+            output.WriteLine("SKIPPED: xvfb-run is not installed, so no window can be opened.");
+            return null;
+        }
+
+        return new WindowRun(xvfb, output, name);
+    }
+
+    /// <summary>A file in the data folder.</summary>
+    public string PathOf(string file) => Path.Combine(Dir, file);
+
+    /// <summary>Runs the game muted on this run's data folder and expects a clean exit without logged errors; returns its output.</summary>
+    public string Play(string args, int timeoutSeconds = 180)
+    {
+        var (code, output) = WindowHost.Run(_xvfb, $"{args} --data-dir {Dir} --mute", timeoutSeconds);
+        _out.WriteLine(output);
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        Assert.DoesNotContain("[error]", output);
+        return output;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Dir, true);
+        }
+        catch (IOException)
+        {
+            // A window that is still closing may hold a file for a moment; the folder is temporary.
+        }
+    }
+}
