@@ -28,9 +28,9 @@ public static class OnlineHud
         var world = canvas.World;
         var theme = UiSystem.Of(world).Theme;
 
-        // The team tally moves up to make room for the scoreboard under it; both show with Tab.
+        // The team tally moves up, just clear of the capture counts, to make room for the scoreboard under it; both show with Tab.
         var tally = flagHud.Tally.KillCount!;
-        tally.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -300f);
+        tally.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -225f);
         var board = UiKit.Panel(tally, "Scoreboard", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(RowSize.X + 40f, 470f)).SceneObject;
         var boardRect = board.GetComponent<RectTransform>()!;
         boardRect.Pivot = new Vector2(0.5f, 0f);
