@@ -1,0 +1,126 @@
+using System.Numerics;
+using Trimage.Engine;
+using Trimage.Engine.Animation;
+using Trimage.Engine.Audio;
+using Trimage.Engine.Physics;
+using Trimage.Engine.Rendering;
+using Trimage.Game.appearance;
+using Trimage.Game.combat;
+using Trimage.Game.content.art;
+using Trimage.Game.online;
+using Trimage.Game.profile;
+using Trimage.Net;
+using Anim = Trimage.Engine.Animation.Animation;
+
+namespace Trimage.Game.content;
+
+/// <summary>
+/// The networked player of the online match, one template a side: the player's mage at fighting
+/// size with a network view that streams its pose, the online controller, the caster in the hand
+/// (with a view of its own for the remote cast), the clip sync, the name plate and the saved look
+/// applied on every client. The match controller instantiates the side's template by name over
+/// the network; the names must be announced to the room server before connecting.
+/// </summary>
+public static class OnlinePlayerMage
+{
+    /// <summary>The blue side's player, on layer 8.</summary>
+    public const string BlueTemplate = "OnlinePlayerBlue";
+
+    /// <summary>The red side's player, on layer 9 as in the offline match.</summary>
+    public const string RedTemplate = "OnlinePlayerRed";
+
+    public const int BlueLayer = 8;
+
+    public const int RedLayer = 9;
+
+    /// <summary>The template names, for the room client's list of networked templates.</summary>
+    public static IReadOnlyList<string> TemplateNames { get; } = [BlueTemplate, RedTemplate];
+
+    /// <summary>The template of a team number (1 blue, anything else red).</summary>
+    public static string TemplateFor(int team) => team == Constants.BlueTeam ? BlueTemplate : RedTemplate;
+
+    /// <summary>
+    /// Makes both templates (once per world) beside the spell templates, which are brought to match
+    /// size first; returns the blue and the red template.
+    /// </summary>
+    public static (SceneObject Blue, SceneObject Red) Register(GameWorld world)
+    {
+        var spells = SpellTemplates.Register(world);
+        MatchScale.Apply(spells);
+        return Register(world, spells);
+    }
+
+    /// <summary>Makes both templates (once per world) with casters that hold <paramref name="spellTemplates"/>.</summary>
+    public static (SceneObject Blue, SceneObject Red) Register(GameWorld world, IReadOnlyList<SceneObject> spellTemplates) =>
+        (world.FindTemplate(BlueTemplate) ?? Build(world, BlueTemplate, BlueLayer, spellTemplates),
+         world.FindTemplate(RedTemplate) ?? Build(world, RedTemplate, RedLayer, spellTemplates));
+
+    private static SceneObject Build(GameWorld world, string name, int layer, IReadOnlyList<SceneObject> spellTemplates)
+    {
+        var root = MageFactory.Build(world, Vector3.Zero, 0f, new MageLook(0, "FireMage", layer), templateName: name);
+        root.Transform.LocalScale = new Vector3(PlayerMage.Scale);
+
+        // The root's view comes first in tree order: its id is the player's on every client.
+        root.AddComponent<NetworkView>();
+        var (body, armor) = Outfitting.Equip(root);
+        root.AddComponent<ApplyCharChange>(a =>
+        {
+            a.cb = body;
+            a.ca = armor;
+        });
+        root.AddComponent<CharacterController>(c =>
+        {
+            c.Radius = 0.34f;
+            c.Height = 1.9f;
+            c.Center = new Vector3(0f, 0.95f, 0f);
+            c.StepOffset = 2f;
+            c.SlopeLimit = 50f;
+        });
+        root.AddComponent<AudioSource>(a => a.OutputGroup = "Effects");
+
+        var anim = root.GetComponent<Anim>()!;
+        if (anim[MageClips.Die] is { } die)
+        {
+            // The current clip loops on every client while nothing plays: the fallen mage stays down.
+            die.WrapMode = WrapMode.ClampForever;
+        }
+
+        var holder = world.CreateObject("Hand", root.Transform);
+        holder.Transform.LocalPosition = PlayerMage.HandOffset;
+        var casterObject = world.CreateObject("Caster", holder.Transform);
+
+        // The caster's own view carries the remote cast; the hand moves with the root, so no stream.
+        casterObject.AddComponent<NetworkView>(v => v.SyncTransform = false);
+        var caster = casterObject.AddComponent<ShootMagicOffline>(c => SpellTemplates.Equip(c, spellTemplates));
+
+        var plate = world.CreateObject("NamePlate", root.Transform);
+        plate.Transform.LocalPosition = new Vector3(0f, 2.35f, 0f);
+        plate.AddComponent<TextMesh>(t =>
+        {
+            t.Text = "";
+            t.CharacterSize = 0.28f * PlayerMage.Scale * 0.6f;
+            t.Color = Palette.Team(layer) is { } team ? Color.Lerp(team, Color.White, 0.45f) : Color.White;
+        });
+
+        root.AddComponent<AnimationSync>(s => s.Anim = anim);
+        root.AddComponent<MyName>();
+        root.AddComponent<CharacterControllsOnline>(b =>
+        {
+            b.shootMagic = caster;
+            b.anim = anim;
+            b.mapCode = 0;
+            b.walkSpeed = PlayerMage.WalkSpeed;
+            b.idle = anim.GetClip(MageClips.Idle);
+            b.walk = anim.GetClip(MageClips.Walk);
+            b.run = anim.GetClip(MageClips.Run);
+            b.jump = anim.GetClip(MageClips.Jump);
+            b.magica = anim.GetClip(MageClips.Magic);
+            b.magicaSpeed1 = anim.GetClip(MageClips.MagicFor(1));
+            b.magicaSpeed2 = anim.GetClip(MageClips.MagicFor(2));
+            b.magicaSpeed3 = anim.GetClip(MageClips.MagicFor(3));
+            b.die = anim.GetClip(MageClips.Die);
+            b.jumpClip = world.Resources.Load<AudioClip>("Sounds/Jump");
+        });
+        return root;
+    }
+}
