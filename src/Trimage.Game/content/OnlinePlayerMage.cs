@@ -102,7 +102,13 @@ public static class OnlinePlayerMage
             t.Color = Palette.Team(layer) is { } team ? Color.Lerp(team, Color.White, 0.45f) : Color.White;
         });
 
-        root.AddComponent<AnimationSync>(s => s.Anim = anim);
+        root.AddComponent<AnimationSync>(s =>
+        {
+            s.Anim = anim;
+
+            // Every copy starts on the idle clip: the owner's first walk differs from it and is sent.
+            s.currentClip = anim.Clip;
+        });
         root.AddComponent<MyName>();
         root.AddComponent<CharacterControllsOnline>(b =>
         {

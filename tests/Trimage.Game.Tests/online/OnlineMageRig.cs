@@ -82,6 +82,8 @@ internal sealed class OnlineMageRig : IDisposable
         return list;
     }
 
+    public static void Prepare(NetTestClient c) => Prepare(c, null);
+
     private static void Prepare(NetTestClient c, Action<TestWorld>? profile)
     {
         profile?.Invoke(c.TestWorld);
