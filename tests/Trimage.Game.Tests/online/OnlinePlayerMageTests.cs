@@ -40,6 +40,30 @@ public class OnlinePlayerMageTests
         Assert.False(casterView.SyncTransform);
     }
 
+    [Fact]
+    public void The_saved_look_of_each_player_is_worn_by_its_mage_on_both_clients()
+    {
+        using var m = new OnlineMageRig(profileA: tw =>
+        {
+            tw.Preferences.SetInt("0", 1);
+            tw.Preferences.SetInt("2", 4);
+            tw.Preferences.SetInt("4", 3);
+            tw.Preferences.SetString("Color2", "C8402A");
+        });
+        m.Rig.StepSeconds(0.3f);
+        string Look(CharacterControllsOnline mage)
+        {
+            var body = mage.SceneObject.GetComponent<ChangeBody>()!;
+            var armor = mage.SceneObject.GetComponent<ChangeArmor>()!;
+            return $"{body.sex} {body.HairName} {body.HairInst!.GetComponent<Renderer>()!.SharedMaterials[0].Color} {armor.ChestName}";
+        }
+
+        Assert.StartsWith("1 ", Look(m.PlayerA));
+        Assert.Equal(Look(m.PlayerA), Look(m.CopyOfAOnB));
+        Assert.Equal(Look(m.PlayerB), Look(m.CopyOfBOnA));
+        Assert.NotEqual(Look(m.PlayerA), Look(m.PlayerB));
+    }
+
     [Theory]
     [InlineData(1, OnlinePlayerMage.BlueTemplate)]
     [InlineData(2, OnlinePlayerMage.RedTemplate)]
