@@ -7,6 +7,7 @@ using Trimage.Engine.Rendering;
 using Trimage.Game.appearance;
 using Trimage.Game.combat;
 using Trimage.Game.content.art;
+using Trimage.Game.content.ui;
 using Trimage.Game.online;
 using Trimage.Game.profile;
 using Trimage.Net;
@@ -93,13 +94,24 @@ public static class OnlinePlayerMage
         casterObject.AddComponent<NetworkView>(v => v.SyncTransform = false);
         var caster = casterObject.AddComponent<ShootMagicOffline>(c => SpellTemplates.Equip(c, spellTemplates));
 
+        // The plate gets the player's name by remote call; the mark above it tells the side by its
+        // shape as well as its colour: a circle for blue, a diamond for red.
+        var plateColour = Palette.Team(layer) is { } team ? Color.Lerp(team, Color.White, 0.45f) : Color.White;
         var plate = world.CreateObject("NamePlate", root.Transform);
         plate.Transform.LocalPosition = new Vector3(0f, 2.35f, 0f);
         plate.AddComponent<TextMesh>(t =>
         {
             t.Text = "";
             t.CharacterSize = 0.28f * PlayerMage.Scale * 0.6f;
-            t.Color = Palette.Team(layer) is { } team ? Color.Lerp(team, Color.White, 0.45f) : Color.White;
+            t.Color = plateColour;
+        });
+        var mark = world.CreateObject("TeamMark", root.Transform);
+        mark.Transform.LocalPosition = new Vector3(0f, 2.62f, 0f);
+        mark.AddComponent<TextMesh>(t =>
+        {
+            t.Text = layer == BlueLayer ? FlagHud.BlueMark : FlagHud.RedMark;
+            t.CharacterSize = 0.28f * PlayerMage.Scale * 0.6f;
+            t.Color = plateColour;
         });
 
         root.AddComponent<AnimationSync>(s =>
