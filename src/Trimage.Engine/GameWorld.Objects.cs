@@ -40,6 +40,35 @@ public sealed partial class GameWorld
         return obj;
     }
 
+    /// <summary>
+    /// Makes an object that has never been live the root of a template of its own: it leaves its
+    /// parent and its scene for the template store, and <see cref="FindTemplate"/> finds it by name.
+    /// Builders that make whole characters as children of a given parent build them under a
+    /// scratch template and hand the result here.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The object is live: its callbacks have run, so it is no pristine copy.</exception>
+    public SceneObject MakeTemplate(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsLive)
+        {
+            throw new InvalidOperationException($"{obj} has been live (or destroyed) and cannot become a template.");
+        }
+
+        if (obj.IsTemplate && obj.Transform.Parent == null && FindTemplate(obj.Name) == obj)
+        {
+            return obj;
+        }
+
+        if (obj.Transform.Parent != null)
+        {
+            obj.Transform.SetParent(null, true);
+        }
+
+        MoveTree(obj, TemplateStore);
+        Lookups.AddTemplate(obj);
+        return obj;
+    }
+
     /// <summary>A template root by name, or null.</summary>
     public SceneObject? FindTemplate(string name) => Lookups.FindTemplate(name);
 

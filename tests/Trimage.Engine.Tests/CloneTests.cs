@@ -109,3 +109,39 @@ public class CloneTests
         Assert.True(Vector3.Distance(new Vector3(-5, 0, 0), clone.Transform.LocalPosition) < 1e-4f);
     }
 }
+
+public class MakeTemplateTests
+{
+    [Fact]
+    public void A_tree_built_under_a_scratch_template_becomes_a_template_of_its_own_and_only_its_clones_run()
+    {
+        using var tw = new TestWorld();
+        var bench = tw.World.CreateTemplate("(bench)");
+        var bot = tw.World.CreateObject("BlueBot", bench.Transform);
+        var hand = tw.World.CreateObject("Hand", bot.Transform);
+        var journal = new List<string>();
+        bot.AddComponent<Recorder>(r => r.Journal = journal);
+        hand.AddComponent<Recorder>(r => r.Journal = journal);
+
+        Assert.Same(bot, tw.World.MakeTemplate(bot));
+        Assert.Same(bot, tw.World.MakeTemplate(bot));
+        Assert.Null(bot.Transform.Parent);
+        Assert.Same(bot, tw.World.FindTemplate("BlueBot"));
+        Assert.Null(tw.World.Find("BlueBot"));
+        Assert.Empty(journal);
+
+        var clone = tw.World.Instantiate(tw.World.FindTemplate("BlueBot")!, Vector3.Zero, Quaternion.Identity);
+        Assert.NotNull(clone.FindChild("Hand"));
+        Assert.Equal(["r:Create", "r:Enable"], clone.GetComponent<Recorder>()!.Journal);
+        Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void A_live_object_cannot_become_a_template()
+    {
+        using var tw = new TestWorld();
+        var live = tw.Create("Live");
+        Assert.Throws<InvalidOperationException>(() => tw.World.MakeTemplate(live));
+        Assert.Null(tw.World.FindTemplate("Live"));
+    }
+}

@@ -375,6 +375,13 @@ public sealed class NavAgent : SwitchableComponent
         return grid.NearestWalkable(p, 4f * grid.CellSize, out var q) ? q : p;
     }
 
+    // A copy is in no agent list yet: the field's "empty" for clones would be 0, a real index.
+    internal override void ResetForClone(SceneObject owner)
+    {
+        base.ResetForClone(owner);
+        ListIndex = -1;
+    }
+
     internal override void InternalEnable()
     {
         _system = World.Navigation();

@@ -45,7 +45,13 @@ public static class BattleBotFactory
     /// <paramref name="randomLook"/> is off, the bot dresses at start in a look of its own drawn
     /// from the world's random numbers.
     /// </summary>
-    public static FireMage Build(GameWorld world, BotSetup setup, IReadOnlyList<SceneObject> spellTemplates, SceneObject?[] patrol, SceneObject? spawnBlue, SceneObject? spawnRed, Transform? parent = null, bool randomLook = true)
+    public static FireMage Build(GameWorld world, BotSetup setup, IReadOnlyList<SceneObject> spellTemplates, SceneObject?[] patrol, SceneObject? spawnBlue, SceneObject? spawnRed, Transform? parent = null, bool randomLook = true) =>
+        Build<FireMage, FindTargetsByTrigger>(world, setup, spellTemplates, patrol, spawnBlue, spawnRed, parent, randomLook);
+
+    /// <summary>The same bot with another brain of the battle bot's family and its sensor (the room bot's, online).</summary>
+    public static TBrain Build<TBrain, TSensor>(GameWorld world, BotSetup setup, IReadOnlyList<SceneObject> spellTemplates, SceneObject?[] patrol, SceneObject? spawnBlue, SceneObject? spawnRed, Transform? parent = null, bool randomLook = true)
+        where TBrain : FireMage, new()
+        where TSensor : FindTargetsByTrigger, new()
     {
         var look = new MageLook(setup.Body, setup.Element, setup.Layer, setup.Name);
         var root = MageFactory.Build(world, setup.Position, setup.Yaw, look, parent);
@@ -92,7 +98,7 @@ public static class BattleBotFactory
         var caster = hand.AddComponent<ShootMagicOffline>(c => SpellTemplates.Equip(c, spellTemplates));
 
         var art = ArtKit.Of(world);
-        root.AddComponent<FireMage>(m =>
+        var brain = root.AddComponent<TBrain>(m =>
         {
             m.idle = Clip(art, MageClips.Idle);
             m.run = Clip(art, MageClips.Run);
@@ -126,8 +132,8 @@ public static class BattleBotFactory
             // It reports only the other team; spells, props and ground inside it are not its business.
             s.ExcludeLayers = ~(1 << enemy);
         });
-        eyes.AddComponent<FindTargetsByTrigger>(f => f.enemy = enemy);
-        return root.GetComponent<FireMage>()!;
+        eyes.AddComponent<TSensor>(f => f.enemy = enemy);
+        return brain;
     }
 
     private static Engine.Animation.AnimationClip? Clip(ArtKit art, string name) => art.MageClips.Find(c => c.Name == name);

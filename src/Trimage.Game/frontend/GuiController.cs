@@ -185,7 +185,15 @@ public sealed class GuiController : Behaviour
 
     public void StartMatchOnlinez(int i) => StartRoutine(StartMatchOnline(i));
 
-    public IEnumerator<Wait> StartMatchOnline(int i) => LoadBehindOverlay("BattleField1");
+    /// <summary>Online play goes through the lobby, which finds the room and takes it to the match.</summary>
+    public IEnumerator<Wait> StartMatchOnline(int i)
+    {
+        World.Preferences.SetInt("online", 1);
+        return LoadBehindOverlay(LobbyScene);
+    }
+
+    /// <summary>The scene where online rooms are made and joined.</summary>
+    public const string LobbyScene = "Lobby";
 
     public void EditChar() => StartRoutine(CreateChar());
 

@@ -7,7 +7,7 @@ namespace Trimage.Game.opponents;
 /// The battle bot's eyes: a trigger sphere on a child of the bot that reports every bot, flag or
 /// player of the other team inside it to the bot with the message "FoundSomething".
 /// </summary>
-public sealed class FindTargetsByTrigger : Behaviour
+public class FindTargetsByTrigger : Behaviour
 {
     /// <summary>The layer of the other team.</summary>
     public int enemy;
@@ -39,12 +39,15 @@ public sealed class FindTargetsByTrigger : Behaviour
             return;
         }
 
-        var name = o.Name;
-        if (name.Contains("bot", StringComparison.OrdinalIgnoreCase)
-            || name.Equals("flag", StringComparison.OrdinalIgnoreCase)
-            || name.Contains("blueteam", StringComparison.OrdinalIgnoreCase))
+        if (Reports(o.Name))
         {
             Transform.Parent?.SceneObject.SendMessage(nameof(FireMage.FoundSomething), o);
         }
     }
+
+    /// <summary>What the bot hears of, by the object's name: bots, the flag and the offline player ("BlueTeam").</summary>
+    protected virtual bool Reports(string name) =>
+        name.Contains("bot", StringComparison.OrdinalIgnoreCase)
+        || name.Equals("flag", StringComparison.OrdinalIgnoreCase)
+        || name.Contains("blueteam", StringComparison.OrdinalIgnoreCase);
 }

@@ -6,7 +6,7 @@ using Trimage.Game.modes;
 
 namespace Trimage.Game.opponents;
 
-public sealed partial class FireMage
+public partial class FireMage
 {
     public override void OnCollisionBegin(Contact contact)
     {
@@ -39,11 +39,18 @@ public sealed partial class FireMage
     /// </summary>
     public void ApplyDamagex(SceneObject other)
     {
+        if (!TakesHits)
+        {
+            return;
+        }
+
         var p = other.GetComponent<Properties>();
         if (p == null || p.parent == SceneObject)
         {
             return;
         }
+
+        Struck(other, p);
 
         var amount = World.Random.Range(0.8f * p.Damage, 1.2f * p.Damage);
         if (string.Equals(other.Tag, weak, StringComparison.OrdinalIgnoreCase))
@@ -54,7 +61,7 @@ public sealed partial class FireMage
         var killer = p.parent;
         if (killer != null && killer.Layer != SceneObject.Layer)
         {
-            ForceNewTarget(killer);
+            TurnOnAttacker(killer);
         }
 
         health -= amount;
@@ -68,6 +75,7 @@ public sealed partial class FireMage
         {
             // A body already on the ground is not knocked down a second time.
             anim?.Play(dying);
+            ClipPlayed();
         }
 
         died = true;
@@ -77,11 +85,29 @@ public sealed partial class FireMage
         }
 
         DeathCounted = true;
-        if (killer == null)
+        if (killer != null)
         {
-            return;
+            ReportDeath(killer);
         }
+    }
 
+    /// <summary>Whether hits count now.</summary>
+    protected virtual bool TakesHits => true;
+
+    /// <summary>A spell of someone else's touched the bot, before its damage is dealt.</summary>
+    protected virtual void Struck(SceneObject spell, Properties p)
+    {
+    }
+
+    /// <summary>An enemy's spell hit the bot: it may turn on the caster.</summary>
+    protected virtual void TurnOnAttacker(SceneObject attacker) => ForceNewTarget(attacker);
+
+    /// <summary>
+    /// The single report of a death with a known killer: the player's kill points (taken back for
+    /// a friendly kill), then the team tally's kill and death.
+    /// </summary>
+    protected virtual void ReportDeath(SceneObject killer)
+    {
         if (killer.GetComponent<CharacterController>() != null && goc != null)
         {
             if (killer.Layer != SceneObject.Layer)
@@ -103,7 +129,7 @@ public sealed partial class FireMage
     }
 
     /// <summary>One volley: a short wind-up, the ultimate (2 in 10 with mana above 90) or the basic spell, then the rest of the clip.</summary>
-    private Wait? ShootStep(int step)
+    protected virtual Wait? ShootStep(int step)
     {
         switch (step)
         {
@@ -146,9 +172,10 @@ public sealed partial class FireMage
             return Wait.Seconds(CurrentClipLength());
         }
 
-        if (dead != null)
+        if (dead != null && anim != null)
         {
-            anim?.Play(dead);
+            anim.Play(dead);
+            ClipPlayed();
         }
 
         if (spawnToUse != null)
@@ -182,7 +209,7 @@ public sealed partial class FireMage
         }
     }
 
-    private void Resume()
+    protected void Resume()
     {
         SetPriority();
         if (nav != null)

@@ -6,7 +6,7 @@ using Trimage.Game.modes;
 
 namespace Trimage.Game.opponents;
 
-public sealed partial class FireMage
+public partial class FireMage
 {
     /// <summary>
     /// The bot's frame, late so that it sees where its agent went this frame: dying and recovery,
@@ -14,7 +14,7 @@ public sealed partial class FireMage
     /// </summary>
     public override void OnLateUpdate()
     {
-        if (nav == null)
+        if (nav == null || !Thinks)
         {
             return;
         }
@@ -32,8 +32,19 @@ public sealed partial class FireMage
 
         if (mana < fullMana)
         {
-            mana += 0.5f;
+            mana += ManaPerFrame;
         }
+    }
+
+    /// <summary>Mana regained in every frame of the main loop.</summary>
+    protected virtual float ManaPerFrame => 0.5f;
+
+    /// <summary>Whether the main loop runs this frame at all.</summary>
+    protected virtual bool Thinks => true;
+
+    /// <summary>Called right after the bot starts a clip, for whoever shows it elsewhere.</summary>
+    protected virtual void ClipPlayed()
+    {
     }
 
     private void Recover()
@@ -186,10 +197,11 @@ public sealed partial class FireMage
         }
 
         anim.Play(clip);
+        ClipPlayed();
     }
 
     /// <summary>The length of the clip playing now (the strongest one), else of the default clip.</summary>
-    private float CurrentClipLength()
+    protected float CurrentClipLength()
     {
         if (anim == null)
         {

@@ -21,7 +21,7 @@ namespace Trimage.Game.opponents;
 /// caster as the player. Targets come only from the sensor's trigger volume, never from a search
 /// of the scene, and the agent is sent somewhere new only when the destination changes.
 /// </remarks>
-public sealed partial class FireMage : Behaviour
+public partial class FireMage : Behaviour
 {
     public const int BlueLayer = 8;
     public const int RedLayer = 9;
@@ -47,7 +47,7 @@ public sealed partial class FireMage : Behaviour
     /// <summary>The list in use: <see cref="POERed"/> when it has entries, else <see cref="POEBlue"/>.</summary>
     public SceneObject?[] POEToUse = [];
 
-    [DontClone] private NavAgent? nav;
+    [DontClone] protected NavAgent? nav;
 
     public int AttackPriority;
 
@@ -57,15 +57,15 @@ public sealed partial class FireMage : Behaviour
 
     public float health = 100f;
 
-    private bool shotsFired;
+    protected bool shotsFired;
 
     public float mana = 100f;
 
-    private float fullMana = 150f;
+    protected float fullMana = 150f;
 
-    [DontClone] private Anim? anim;
+    [DontClone] protected Anim? anim;
 
-    private Vector3 startPos;
+    protected Vector3 startPos;
 
     /// <summary>The sensor; it registers itself here.</summary>
     public FindTargetsByTrigger? ft;
@@ -74,11 +74,11 @@ public sealed partial class FireMage : Behaviour
 
     public SceneObject? spawnRed;
 
-    private SceneObject? spawnToUse;
+    protected SceneObject? spawnToUse;
 
     [DontClone] private GameOverController? goc;
 
-    private string weak = "";
+    protected string weak = "";
 
     public ShootMagicOffline? ShootMagic;
 
@@ -113,11 +113,11 @@ public sealed partial class FireMage : Behaviour
     /// <summary>The patrol point (or flag) it walks to.</summary>
     public Transform? destination;
 
-    private bool spawning;
+    protected bool spawning;
 
     public SceneObject? target;
 
-    private bool DeathCounted;
+    protected bool DeathCounted;
 
     /// <summary>Seconds taken off the attack clip's length after a shot.</summary>
     public float waiter = 1f;
@@ -147,6 +147,15 @@ public sealed partial class FireMage : Behaviour
 
         SetPriority();
         fullMana = World.Random.Range(100, 350);
+        TakeUpArms();
+    }
+
+    /// <summary>
+    /// The end of the start that every battle bot shares: its weakness, its team's spawn point, its
+    /// layer over the whole body after a second, its two spells by element and its power flags.
+    /// </summary>
+    protected void TakeUpArms()
+    {
         evaluateWeakness();
         spawnToUse = SceneObject.Layer == BlueLayer ? spawnBlue : spawnRed;
         StartRoutine(SetLayerRecursivelyx(SceneObject, SceneObject.Layer));

@@ -69,6 +69,7 @@ public sealed class NetMultiplayerService : IMultiplayerService, IDisposable
     public static NetMultiplayerService Install(GameWorld world, Log serverLog)
     {
         var service = new NetMultiplayerService(NetworkClient.Of(world), serverLog);
+        online.OnlineTemplates.AnnounceTo(service.Client.NetworkTemplates);
         world.SetService<IMultiplayerService>(service);
         return service;
     }

@@ -207,4 +207,22 @@ public class NavigationTests
 
         Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(15, terrain.SampleHeight(new Vector3(15, 0, 15)) + 1f, 15)) < 0.5f);
     }
+
+    [Fact]
+    public void An_agent_copied_from_a_template_walks_like_one_made_in_the_scene()
+    {
+        using var s = Arena(wall: false);
+        var template = s.World.CreateTemplate("Walker");
+        template.AddComponent<NavAgent>(a => a.Speed = 5f);
+        var agent = s.World.Instantiate(template, new Vector3(-10, 0, 0), Quaternion.Identity).GetComponent<NavAgent>()!;
+        var second = s.World.Instantiate(template, new Vector3(-10, 0, 5), Quaternion.Identity).GetComponent<NavAgent>()!;
+
+        agent.SetDestination(new Vector3(10, 0, 0));
+        second.SetDestination(new Vector3(10, 0, 5));
+        s.Step(100);
+
+        Assert.Equal(2, s.World.Navigation().AgentCount);
+        Assert.True(agent.Transform.Position.X > -6f, $"the copy stood at {agent.Transform.Position}");
+        Assert.True(second.Transform.Position.X > -6f, $"the second copy stood at {second.Transform.Position}");
+    }
 }

@@ -31,6 +31,17 @@ public sealed partial class BattleFieldAIScene
     /// <summary>Bots per team built switched off, for a scene that brings them in later.</summary>
     public int Reserve { get; init; }
 
+    /// <summary>
+    /// The map alone for an online match: flags and bases but neither the offline player, nor
+    /// practice dummies, nor bots; the room brings its combatants.
+    /// </summary>
+    public bool Online { get; init; }
+
+    /// <summary>What a scene built on this map adds to: the ground, the spell templates, the camera and the damage numbers (set while building).</summary>
+    public sealed record BuiltParts(HeightField Field, IReadOnlyList<SceneObject> SpellTemplates, SceneObject Camera, combat.FadeAndDie Numbers);
+
+    public BuiltParts? Built { get; private set; }
+
     /// <summary>The bots' match as the scene built it (set while building).</summary>
     public FlagMatch.Parts? Match { get; private set; }
 
@@ -71,8 +82,13 @@ public sealed partial class BattleFieldAIScene
         };
     }
 
-    private static FlagMatch.Parts AddMatch(GameWorld world, HeightField field, SceneObject canvas, IReadOnlyList<SceneObject> templates, bool botsOnly, int toWin, int reserve)
+    private static FlagMatch.Parts AddMatch(GameWorld world, HeightField field, SceneObject canvas, IReadOnlyList<SceneObject> templates, bool botsOnly, int toWin, int reserve, bool online)
     {
+        if (online)
+        {
+            return FlagMatch.Build(world, canvas, Layout(field, toWin), 0, 0, templates, 0, platforms: false);
+        }
+
         var team = world.Preferences.TeamNumber();
         var blueBots = !botsOnly && team == Constants.BlueTeam ? BotsPerTeam - 1 : BotsPerTeam;
         var redBots = !botsOnly && team != Constants.BlueTeam ? BotsPerTeam - 1 : BotsPerTeam;

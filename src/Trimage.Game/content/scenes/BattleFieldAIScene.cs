@@ -54,8 +54,14 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
 
         var goc = MatchHud.Build(world, world.CreateObject("Match"), out var numbers);
         var camera = Camera(world, Dusk);
+        Built = new BuiltParts(field, templates, camera, numbers);
         Transform? playerAt = null;
-        if (!BotsOnly)
+        if (Online)
+        {
+            // The room's combatants come over the network; the camera waits over the blue base.
+            camera.AddComponent<Tps>(t => t.yaw = StartYaw);
+        }
+        else if (!BotsOnly)
         {
             var team = world.Preferences.TeamNumber() == Constants.BlueTeam ? FlagMatch.Blue : FlagMatch.Red;
             var look = new MageLook(0, world.Preferences.MageType(), team);
@@ -76,9 +82,13 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
 
         yield return 0.8f;
 
-        Dummies(world, field, templates, numbers, playerAt);
+        if (!Online)
+        {
+            Dummies(world, field, templates, numbers, playerAt);
+        }
+
         world.CreateObject("Navigation").AddComponent<MapNavigation>();
-        Match = AddMatch(world, field, goc.SceneObject, templates, BotsOnly, ToWin, Reserve);
+        Match = AddMatch(world, field, goc.SceneObject, templates, BotsOnly, ToWin, Reserve, Online);
         if (BotsOnly)
         {
             Watch(camera, goc.SceneObject, Match);

@@ -25,6 +25,8 @@ public static class BuildList
         Add(world, CharCreateScene.Name, () => new CharCreateScene());
         Add(world, BattleFieldAI, () => new BattleFieldAIScene());
         Add(world, BattleField1Scene.Name, () => new BattleField1Scene());
+        Add(world, BattleFieldAIOnlineScene.Name, () => new BattleFieldAIOnlineScene());
+        Add(world, LobbyScene.Name, () => new LobbyScene());
         Add(world, Showcase, () => new ShowcaseScene());
         Add(world, CasterRange, () => new CasterRangeScene());
         Add(world, BotsMatch, () => new BattleFieldAIScene { BotsOnly = true });

@@ -132,14 +132,15 @@ public static class MainMenuPanels
     {
         var theme = UiKit.Theme(canvas.World);
         var panel = Modal(canvas, "RoomList", new Vector2(1100, 640), "Online play", out var card);
-        UiKit.Label(card, "Info", "Play with up to four mages in a room; bots fill the empty places. The rooms of the game's servers show here.",
+        UiKit.Label(card, "Info", "Play with up to four mages in a room; bots fill the empty places. In the lobby you pick a region, a room and your team.",
             new Vector2(0, 0), new Vector2(48, 112), new Vector2(1004, 120), theme.BodySize, wrap: true).Color = theme.TextMuted;
         var rooms = UiKit.Panel(card, "Rooms", new Vector2(0, 0), new Vector2(48, 250), new Vector2(1004, 190), theme.PanelLight).SceneObject;
-        UiKit.Label(rooms, "Empty", "No rooms yet", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 60), theme.BodySize, TextAnchor.MiddleCenter).Color = theme.TextMuted;
-        var quick = UiKit.Button(card, "QuickMatch", "Quick match", new Vector2(0, 1), new Vector2(48, -56), new Vector2(300, 64), gui, nameof(GuiController.StartMatchOnlinez), 0, primary: true);
-        quick.SceneObject.AddComponent<SceneGate>(g => g.sceneName = "BattleField1");
+        UiKit.Label(rooms, "Empty", "The open rooms are listed in the lobby", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 60), theme.BodySize, TextAnchor.MiddleCenter).Color = theme.TextMuted;
+        var quick = UiKit.Button(card, "QuickMatch", "Enter the lobby", new Vector2(0, 1), new Vector2(48, -56), new Vector2(300, 64), gui, nameof(GuiController.StartMatchOnlinez), 0, primary: true);
+        quick.SceneObject.AddComponent<SceneGate>(g => g.sceneName = GuiController.LobbyScene);
         var create = UiKit.Button(card, "CreateRoom", "Create room", new Vector2(0, 1), new Vector2(368, -56), new Vector2(300, 64), gui, nameof(GuiController.CreateRoom), 0);
-        create.SceneObject.AddComponent<SceneGate>(g => g.sceneName = "BattleField1");
+        create.OnClick.AddCall(gui, nameof(GuiController.StartMatchOnlinez), 0);
+        create.SceneObject.AddComponent<SceneGate>(g => g.sceneName = GuiController.LobbyScene);
         CloseButton(card, panel);
         return panel;
     }

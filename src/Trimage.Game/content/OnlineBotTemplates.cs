@@ -1,0 +1,49 @@
+using System.Numerics;
+using Trimage.Engine;
+using Trimage.Game.appearance;
+using Trimage.Game.content.art;
+using Trimage.Game.online;
+using Trimage.Game.opponents;
+using Trimage.Net;
+
+namespace Trimage.Game.content;
+
+/// <summary>
+/// The room bots' templates, one a side: the battle bot of the flag maps with the room bot's
+/// brain and sensor, a network view on its body (streamed by the master) and one on its caster
+/// (through which its casts reach the other clients), dressed by the master in a random look that
+/// it sends to the others.
+/// </summary>
+public static class OnlineBotTemplates
+{
+    /// <summary>The two templates, made once per world.</summary>
+    public static (SceneObject Blue, SceneObject Red) Register(GameWorld world, IReadOnlyList<SceneObject> spellTemplates) =>
+        (Make(world, OnlineTemplates.BlueBot, FireMage.BlueLayer, spellTemplates), Make(world, OnlineTemplates.RedBot, FireMage.RedLayer, spellTemplates));
+
+    private static SceneObject Make(GameWorld world, string name, int layer, IReadOnlyList<SceneObject> spellTemplates)
+    {
+        if (world.FindTemplate(name) is { } made)
+        {
+            return made;
+        }
+
+        // Built under a scratch template, so none of its behaviours wakes before it is copied.
+        var bench = world.CreateTemplate(name + " (bench)");
+        var setup = new BattleBotFactory.BotSetup(name, "FireMage", layer, Vector3.Zero);
+        var brain = BattleBotFactory.Build<SmartBot, FindTargetsOnline>(world, setup, spellTemplates, [], null, null, bench.Transform, randomLook: false);
+        var root = brain.SceneObject;
+        root.AddComponent<NetworkView>();
+        brain.ShootMagic?.SceneObject.AddComponent<NetworkView>(v => v.SyncTransform = false);
+        var (body, armor) = Outfitting.Equip(root);
+        root.AddComponent<ApplyCharChange>(a =>
+        {
+            a.cb = body;
+            a.ca = armor;
+            a.isBot = true;
+        });
+        root.AddComponent<OnlineBot>();
+        world.MakeTemplate(root);
+        world.Destroy(bench);
+        return root;
+    }
+}

@@ -1,0 +1,300 @@
+using System.Globalization;
+using System.Numerics;
+using Trimage.Engine;
+using Trimage.Game.combat;
+using Trimage.Game.platform;
+using Trimage.Game.profile;
+using Trimage.Net;
+
+namespace Trimage.Game.modes;
+
+/// <summary>
+/// The online match controller on "Control Objects": the master gives every player without a
+/// team a side, tells every client to spawn its own combatant and spawns the room's bots; every
+/// client keeps the scoreboard (a row per combatant) and the kill feed from the remote calls that
+/// arrive through the controller's network view.
+/// </summary>
+public sealed class BattleFieldPlayerSpawn : Behaviour
+{
+    /// <summary>Where the master instantiates the bots of each side, before it puts them under their holder.</summary>
+    public static readonly Vector3 BlueBotSpawn = new(217.7f, 7.04f, 742.8f);
+
+    public static readonly Vector3 RedBotSpawn = new(336f, 7.04f, 59f);
+
+    /// <summary>Holders under which blue and red combatants are placed.</summary>
+    public SceneObject? blueTeam;
+
+    public SceneObject? redTeam;
+
+    /// <summary>Combatant templates, instantiated over the network by their names.</summary>
+    public SceneObject? bluePlayer;
+
+    public SceneObject? redPlayer;
+
+    public SceneObject? blueBot;
+
+    public SceneObject? redBot;
+
+    public SceneObject? players;
+
+    public SceneObject? PlayerHusk;
+
+    /// <summary>Parent of the scoreboard rows.</summary>
+    public SceneObject? scrollView;
+
+    /// <summary>The scoreboard row template.</summary>
+    public SceneObject? husks;
+
+    /// <summary>The rows made so far, in order.</summary>
+    public List<PlayerHuskControls> huskList = new();
+
+    /// <summary>The third-person camera that follows the local player.</summary>
+    public Tps? ac;
+
+    /// <summary>The kill notice template.</summary>
+    public SceneObject? killerNotif;
+
+    /// <summary>The kill feed: parent of the notices.</summary>
+    public SceneObject? killsHere;
+
+    /// <summary>The local player's combatant, once spawned.</summary>
+    public SceneObject? LocalPlayer => localPlayer;
+
+    [DontClone] private SceneObject? localPlayer;
+
+    // Calls held while the scene loaded arrive before the controller's start: both are looked up on first use.
+    private NetworkClient? client => World.GetService<NetworkClient>();
+
+    private INetworkView? view => World.Multiplayer().ViewOf(SceneObject);
+
+    public override void OnStart()
+    {
+        if (client is { InRoom: true })
+        {
+            AfterRoomJOined();
+        }
+    }
+
+    /// <summary>
+    /// The master's set-up of the match: teams for players without one (alternating, carrying on
+    /// from the players who chose), the order to spawn, then the room's bots on alternating sides.
+    /// </summary>
+    public void AfterRoomJOined()
+    {
+        var room = client?.CurrentRoom;
+        if (room == null)
+        {
+            return;
+        }
+
+        var botCount = room.CustomProperties.GetInt(Constants.BotCount, 0);
+        if (!client!.IsMasterClient)
+        {
+            return;
+        }
+
+        var nextRed = false;
+        foreach (var player in client.PlayerList)
+        {
+            if (player.CustomProperties.TryGetValue(Constants.Team, out var team) && !team.IsNull)
+            {
+                World.Log.Info("Adding Custom Team");
+                if (team.AsInt() == Constants.BlueTeam)
+                {
+                    World.Log.Info("Adding To Blue Team");
+                    nextRed = false;
+                }
+                else
+                {
+                    World.Log.Info("Adding To Red Team");
+                    nextRed = true;
+                }
+            }
+            else if (nextRed)
+            {
+                player.SetCustomProperty(Constants.Team, Constants.RedTeam);
+                nextRed = false;
+            }
+            else
+            {
+                player.SetCustomProperty(Constants.Team, Constants.BlueTeam);
+                nextRed = true;
+            }
+        }
+
+        view?.RemoteCall(nameof(BeginInstantiate), RemoteTargets.All);
+
+        // The other way round from the players: a set flag sends the first bot to blue.
+        var blue = nextRed;
+        for (var i = 0; i < botCount; i++)
+        {
+            SpawnBot(i, blue, room);
+            blue = !blue;
+        }
+    }
+
+    /// <summary>Bot <paramref name="index"/> of the room, owned by the room so that it outlives the master that made it.</summary>
+    private void SpawnBot(int index, bool blue, NetRoom room)
+    {
+        var template = blue ? blueBot : redBot;
+        if (template == null)
+        {
+            return;
+        }
+
+        var bot = client!.InstantiateRoomObject(template.Name, blue ? BlueBotSpawn : RedBotSpawn, Quaternion.Identity);
+        if (bot == null)
+        {
+            return;
+        }
+
+        PutUnder(bot, blue ? blueTeam : redTeam);
+        var name = room.CustomProperties.GetString(Constants.BotName + index.ToString(CultureInfo.InvariantCulture)) ?? "";
+        var botView = World.Multiplayer().ViewOf(bot);
+        var team = blue ? Constants.BlueTeam : Constants.RedTeam;
+        if (botView != null)
+        {
+            view?.RemoteCall(nameof(SetStats), RemoteTargets.AllBuffered, team, name, botView.ViewId);
+            botView.RemoteCall("SetName", RemoteTargets.AllBuffered, name, botView.ViewId);
+        }
+
+        var r = World.Random.Range(0, 10);
+        bot.Tag = r <= 4 ? "FireMage" : r <= 6 ? "EarthMage" : "WaterMage";
+    }
+
+    /// <summary>Every client spawns its own combatant on its side, names it for everyone and puts the camera behind it.</summary>
+    [RemoteCall]
+    public void BeginInstantiate()
+    {
+        if (client is not { InRoom: true })
+        {
+            return;
+        }
+
+        var team = client.LocalPlayer.CustomProperties.GetInt(Constants.Team, 0);
+        var blue = team == Constants.BlueTeam;
+        var template = blue ? bluePlayer : redPlayer;
+        if (template == null)
+        {
+            return;
+        }
+
+        var player = client.Instantiate(template.Name, Vector3.Zero, Quaternion.Identity);
+        if (player == null)
+        {
+            return;
+        }
+
+        localPlayer = player;
+        PutUnder(player, blue ? blueTeam : redTeam);
+        var name = World.Preferences.HasKey(Constants.Name)
+            ? World.Preferences.GetString(Constants.Name, "")
+            : "NewGuy" + World.Random.Range(1, 999).ToString(CultureInfo.InvariantCulture);
+        if (World.Multiplayer().ViewOf(player) is { } playerView)
+        {
+            view?.RemoteCall(nameof(SetStats), RemoteTargets.AllBuffered, team, name, playerView.ViewId);
+            playerView.RemoteCall("SetName", RemoteTargets.AllBuffered, name, playerView.ViewId);
+        }
+
+        player.Transform.Rotation = Engine.EngineMath.Euler(0f, 180f, 0f);
+        if (ac != null)
+        {
+            ac.target = player;
+            ac.yaw = 180f;
+            ac.aimFrom = player.GetComponentInChildren<ShootMagicOffline>(true)?.Transform;
+        }
+    }
+
+    /// <summary>A row for the combatant with view id <paramref name="viewId"/>; buffered, so later joiners get every row.</summary>
+    [RemoteCall]
+    public void SetStats(int team, string name, int viewId)
+    {
+        if (husks == null || scrollView == null)
+        {
+            return;
+        }
+
+        var row = World.Instantiate(husks, scrollView.Transform);
+        row.SetActive(true);
+        var controls = row.GetComponent<PlayerHuskControls>();
+        if (controls == null)
+        {
+            return;
+        }
+
+        controls.setViewId(viewId);
+        controls.SetName(name, viewId);
+        controls.SetTeam(team, viewId);
+        huskList.Add(controls);
+    }
+
+    /// <summary>A kill: one more kill on the killer's row, one more death on the victim's, and a notice in the feed.</summary>
+    [RemoteCall]
+    public void KilledAndDied(int killer, int died)
+    {
+        var killerName = "The killer";
+        var victimName = "The Victim";
+        var killerTeam = 8;
+        var victimTeam = 9;
+        foreach (var row in huskList)
+        {
+            if (row.ViewId == killer)
+            {
+                row.UpdateKills(killer);
+                killerName = row.name?.Value ?? killerName;
+                killerTeam = row.team;
+            }
+
+            if (row.ViewId == died)
+            {
+                row.UpdateDeaths(died);
+                victimName = row.name?.Value ?? victimName;
+                victimTeam = row.team;
+            }
+        }
+
+        if (killerNotif == null || killsHere == null)
+        {
+            return;
+        }
+
+        var notice = World.Instantiate(killerNotif, killsHere.Transform);
+        notice.SetActive(true);
+        notice.GetComponent<KillerNotif>()?.SetStats(killerName, victimName, killerTeam, victimTeam);
+    }
+
+    /// <summary>A flag captured by the combatant with view id <paramref name="viewId"/>.</summary>
+    [RemoteCall]
+    public void UpdateFlags(int viewId)
+    {
+        foreach (var row in huskList)
+        {
+            if (row.ViewId == viewId)
+            {
+                row.UpdateFlags(viewId);
+            }
+        }
+    }
+
+    /// <summary>Nothing to do: the set-up runs at start.</summary>
+    public void OnJoinedRoom()
+    {
+    }
+
+    /// <summary>Nothing to do: teams are given in the room set-up.</summary>
+    public void SetTeam(int team)
+    {
+    }
+
+    /// <summary>Moves a fresh combatant under its side's holder, somewhere in the 20 by 20 square round it.</summary>
+    private void PutUnder(SceneObject combatant, SceneObject? holder)
+    {
+        if (holder == null)
+        {
+            return;
+        }
+
+        combatant.Transform.SetParent(holder.Transform, false);
+        combatant.Transform.LocalPosition = new Vector3(World.Random.Range(-10, 10), 0f, World.Random.Range(-10, 10));
+    }
+}

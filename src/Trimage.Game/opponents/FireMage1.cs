@@ -1,0 +1,6 @@
+using Trimage.Engine;
+
+namespace Trimage.Game.opponents;
+
+/// <summary>A marker an online bot template may carry; it does nothing.</summary>
+public sealed class FireMage1 : Behaviour;

@@ -1,0 +1,114 @@
+using Trimage.Engine;
+using Trimage.Engine.Routines;
+using Trimage.Game.combat;
+using Trimage.Game.platform;
+using Trimage.Game.spells;
+
+namespace Trimage.Game.opponents;
+
+public sealed partial class SmartBot
+{
+    /// <summary>The synchroniser's method that passes the clip just started on to the other clients.</summary>
+    public const string SyncMessage = "Sync";
+
+    protected override float ManaPerFrame => 0.1f;
+
+    // A caged bot stands frozen: no decisions, no recovery, no mana.
+    protected override bool Thinks => !iAmCaged;
+
+    protected override bool TakesHits => Enabled;
+
+    protected override void ClipPlayed() => SceneObject.SendMessage(SyncMessage);
+
+    // Online the bot keeps to its goals rather than turning on whoever hit it.
+    protected override void TurnOnAttacker(SceneObject attacker)
+    {
+    }
+
+    /// <summary>A cage (by name or by its spell's flag) holds the bot where it stands for the cage's lifetime.</summary>
+    protected override void Struck(SceneObject spell, Properties p)
+    {
+        if (spell.Name != "cage" && !p.caged)
+        {
+            return;
+        }
+
+        if (nav is { IsActiveAndEnabled: true })
+        {
+            nav.IsStopped = true;
+            nav.SetDestination(Transform.Position);
+        }
+
+        iAmCaged = true;
+        var time = spell.GetComponent<TimelyDeath>()?.destroyAfter ?? DefaultCageTime;
+        StartRoutine(ResetCage(time));
+    }
+
+    /// <summary>A death by a networked killer goes to every client's scoreboard; other deaths are not counted.</summary>
+    protected override void ReportDeath(SceneObject killer)
+    {
+        var killerView = World.Multiplayer().ViewOf(killer);
+        if (killerView == null || myView == null)
+        {
+            return;
+        }
+
+        mainController?.RemoteCall("KilledAndDied", RemoteTargets.All, killerView.ViewId, myView.ViewId);
+    }
+
+    /// <summary>
+    /// One volley: 4 in 10 the bot shoots after a short wind-up (the ultimate 2 in 10 above 90
+    /// mana, leaving 20; else the basic spell for 20), then waits out the clip; a bot left with
+    /// less than 20 drops its target and redraws its priorities.
+    /// </summary>
+    protected override Wait? ShootStep(int step)
+    {
+        switch (step)
+        {
+            case 0:
+                if (World.Random.Range(0, 10) < 6)
+                {
+                    EndVolley();
+                    return null;
+                }
+
+                return Wait.Seconds(0.3f);
+            case 1:
+                var tag = SceneObject.Tag;
+                if (mana > 90f)
+                {
+                    if (World.Random.Range(0, 10) >= 8)
+                    {
+                        ShootMagic?.shootUltimate(tag);
+                        mana = 20f;
+                    }
+                    else
+                    {
+                        ShootMagic?.shootMagic(tag);
+                        mana -= 20f;
+                    }
+                }
+                else if (mana >= 20f)
+                {
+                    ShootMagic?.shootMagic(tag);
+                    mana -= 20f;
+                }
+
+                return Wait.Seconds(CurrentClipLength() - waiter);
+            default:
+                EndVolley();
+                return null;
+        }
+    }
+
+    private void EndVolley()
+    {
+        if (mana < 20f)
+        {
+            target = null;
+            Resume();
+        }
+
+        shotsFired = false;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Trimage.Desktop.Tests;
+
+/// <summary>The dedicated room server as its own process on a free loopback port, stopped as a service manager would.</summary>
+internal sealed class ServerProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+    private readonly ManualResetEventSlim _listening = new();
+
+    private ServerProcess(int port, string regions)
+    {
+        Port = port;
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Trimage.Server.dll"), "--port", port.ToString(), "--regions", regions })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        _process = new Process { StartInfo = psi };
+        _process.OutputDataReceived += (_, e) => Take(e.Data);
+        _process.ErrorDataReceived += (_, e) => Take(e.Data);
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public int Port { get; }
+
+    /// <summary>Everything the server printed so far.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (_output)
+            {
+                return _output.ToString();
+            }
+        }
+    }
+
+    /// <summary>Starts a server and waits until it listens.</summary>
+    public static ServerProcess Start(string regions = "eu,us")
+    {
+        var server = new ServerProcess(FreeUdpPort(), regions);
+        Assert.True(server._listening.Wait(TimeSpan.FromSeconds(60)), $"the room server did not start:\n{server.Output}");
+        return server;
+    }
+
+    /// <summary>Stops the server with SIGTERM and returns its exit code.</summary>
+    public int Stop()
+    {
+        if (!_process.HasExited)
+        {
+            using var kill = Process.Start("kill", ["-TERM", _process.Id.ToString()]);
+            kill.WaitForExit();
+            if (!_process.WaitForExit(15_000))
+            {
+                _process.Kill(true);
+                _process.WaitForExit();
+            }
+        }
+
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        _process.Dispose();
+    }
+
+    private void Take(string? line)
+    {
+        if (line == null)
+        {
+            return;
+        }
+
+        lock (_output)
+        {
+            _output.AppendLine(line);
+        }
+
+        if (line.Contains("Room server listening", StringComparison.Ordinal))
+        {
+            _listening.Set();
+        }
+    }
+
+    private static int FreeUdpPort()
+    {
+        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+    }
+}
