@@ -8,6 +8,7 @@ using Trimage.Engine.Rendering;
 using Trimage.Game.combat;
 using Trimage.Game.content;
 using Trimage.Game.content.ui;
+using Trimage.Game.online;
 using Trimage.Game.platform;
 using Trimage.Net;
 using Trimage.Net.Server;
@@ -98,7 +99,7 @@ public static class OnlineMageBenchmark
     {
         var world = new GameWorld(new GameWorldOptions { Log = new Log(), InputBackend = input, Seed = 3 });
         var net = NetworkClient.Of(world);
-        net.NetworkTemplates.AddRange(OnlinePlayerMage.TemplateNames);
+        OnlineTemplates.AnnounceTo(net.NetworkTemplates);
         world.SetService<IMultiplayerService>(new NetMultiplayerService(net, new Log()));
         OnlinePlayerMage.Register(world);
         var floor = world.CreateObject("Floor");

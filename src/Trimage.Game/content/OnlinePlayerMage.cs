@@ -20,22 +20,20 @@ namespace Trimage.Game.content;
 /// size with a network view that streams its pose, the online controller, the caster in the hand
 /// (with a view of its own for the remote cast), the clip sync, the name plate and the saved look
 /// applied on every client. The match controller instantiates the side's template by name over
-/// the network; the names must be announced to the room server before connecting.
+/// the network; the names are on the list of <see cref="OnlineTemplates"/>, announced to the room
+/// server before connecting.
 /// </summary>
 public static class OnlinePlayerMage
 {
     /// <summary>The blue side's player, on layer 8.</summary>
-    public const string BlueTemplate = "OnlinePlayerBlue";
+    public const string BlueTemplate = OnlineTemplates.BluePlayer;
 
     /// <summary>The red side's player, on layer 9 as in the offline match.</summary>
-    public const string RedTemplate = "OnlinePlayerRed";
+    public const string RedTemplate = OnlineTemplates.RedPlayer;
 
     public const int BlueLayer = 8;
 
     public const int RedLayer = 9;
-
-    /// <summary>The template names, for the room client's list of networked templates.</summary>
-    public static IReadOnlyList<string> TemplateNames { get; } = [BlueTemplate, RedTemplate];
 
     /// <summary>The template of a team number (1 blue, anything else red).</summary>
     public static string TemplateFor(int team) => team == Constants.BlueTeam ? BlueTemplate : RedTemplate;
@@ -58,7 +56,10 @@ public static class OnlinePlayerMage
 
     private static SceneObject Build(GameWorld world, string name, int layer, IReadOnlyList<SceneObject> spellTemplates)
     {
-        var root = MageFactory.Build(world, Vector3.Zero, 0f, new MageLook(0, "FireMage", layer), templateName: name);
+        // Built under a scratch template, so none of its behaviours wakes before it is copied.
+        var bench = world.CreateTemplate(name + " (bench)");
+        var root = MageFactory.Build(world, Vector3.Zero, 0f, new MageLook(0, "FireMage", layer), bench.Transform);
+        root.Name = name;
         root.Transform.LocalScale = new Vector3(PlayerMage.Scale);
 
         // The root's view comes first in tree order: its id is the player's on every client.
@@ -139,6 +140,8 @@ public static class OnlinePlayerMage
             b.die = anim.GetClip(MageClips.Die);
             b.jumpClip = world.Resources.Load<AudioClip>("Sounds/Jump");
         });
+        world.MakeTemplate(root);
+        world.Destroy(bench);
         return root;
     }
 }

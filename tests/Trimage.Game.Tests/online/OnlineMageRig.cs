@@ -6,6 +6,7 @@ using Trimage.Engine.Testing;
 using Trimage.Game.combat;
 using Trimage.Game.content;
 using Trimage.Game.content.ui;
+using Trimage.Game.online;
 using Trimage.Net;
 using Trimage.Net.Testing;
 
@@ -88,7 +89,7 @@ internal sealed class OnlineMageRig : IDisposable
     {
         profile?.Invoke(c.TestWorld);
         var world = c.World;
-        c.Net.NetworkTemplates.AddRange(OnlinePlayerMage.TemplateNames);
+        OnlineTemplates.AnnounceTo(c.Net.NetworkTemplates);
         OnlinePlayerMage.Register(world);
         var floor = world.CreateObject("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);

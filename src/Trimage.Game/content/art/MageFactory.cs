@@ -14,15 +14,10 @@ public static class MageFactory
 {
     private static readonly string[] Kinds = ["male", "female", "skeleton"];
 
-    /// <summary>
-    /// Builds the mage in the running scene, or, with <paramref name="templateName"/>, as a template of
-    /// that name (a prototype kept outside the scene for networked instantiation and the pool).
-    /// </summary>
-    public static SceneObject Build(GameWorld world, Vector3 position, float yawDegrees, MageLook look, Transform? parent = null, string? templateName = null)
+    public static SceneObject Build(GameWorld world, Vector3 position, float yawDegrees, MageLook look, Transform? parent = null)
     {
         var art = ArtKit.Of(world);
-        var root = templateName != null ? world.CreateTemplate(templateName)
-            : world.CreateObject(look.Name.Length > 0 ? look.Name : "Mage", parent);
+        var root = world.CreateObject(look.Name.Length > 0 ? look.Name : "Mage", parent);
         root.Tag = look.Element;
         root.Layer = look.Layer;
         root.Transform.Position = position;
