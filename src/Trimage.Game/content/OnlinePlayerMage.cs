@@ -1,8 +1,6 @@
 using System.Numerics;
 using Trimage.Engine;
 using Trimage.Engine.Animation;
-using Trimage.Engine.Audio;
-using Trimage.Engine.Physics;
 using Trimage.Engine.Rendering;
 using Trimage.Game.appearance;
 using Trimage.Game.combat;
@@ -70,15 +68,7 @@ public static class OnlinePlayerMage
             a.cb = body;
             a.ca = armor;
         });
-        root.AddComponent<CharacterController>(c =>
-        {
-            c.Radius = 0.34f;
-            c.Height = 1.9f;
-            c.Center = new Vector3(0f, 0.95f, 0f);
-            c.StepOffset = 2f;
-            c.SlopeLimit = 50f;
-        });
-        root.AddComponent<AudioSource>(a => a.OutputGroup = "Effects");
+        PlayerMage.AddBody(root);
 
         var anim = root.GetComponent<Anim>()!;
         if (anim[MageClips.Die] is { } die)
@@ -125,20 +115,8 @@ public static class OnlinePlayerMage
         root.AddComponent<MyName>();
         root.AddComponent<CharacterControllsOnline>(b =>
         {
-            b.shootMagic = caster;
-            b.anim = anim;
+            PlayerMage.Wire(b, caster, anim);
             b.mapCode = 0;
-            b.walkSpeed = PlayerMage.WalkSpeed;
-            b.idle = anim.GetClip(MageClips.Idle);
-            b.walk = anim.GetClip(MageClips.Walk);
-            b.run = anim.GetClip(MageClips.Run);
-            b.jump = anim.GetClip(MageClips.Jump);
-            b.magica = anim.GetClip(MageClips.Magic);
-            b.magicaSpeed1 = anim.GetClip(MageClips.MagicFor(1));
-            b.magicaSpeed2 = anim.GetClip(MageClips.MagicFor(2));
-            b.magicaSpeed3 = anim.GetClip(MageClips.MagicFor(3));
-            b.die = anim.GetClip(MageClips.Die);
-            b.jumpClip = world.Resources.Load<AudioClip>("Sounds/Jump");
         });
         world.MakeTemplate(root);
         world.Destroy(bench);
