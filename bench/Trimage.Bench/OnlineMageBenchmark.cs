@@ -31,14 +31,14 @@ public static class OnlineMageBenchmark
             using var server = EmbeddedServer.TryStart(new ServerSettings { Port = 0 }, new Log()) ?? throw new InvalidOperationException("no loopback port");
             var inputs = new[] { new ScriptedInput(), new ScriptedInput() };
             var worlds = new[] { MakeWorld(server.Port, inputs[0]), MakeWorld(server.Port, inputs[1]) };
-            Pump(worlds, () => worlds.All(w => NetworkClient.Of(w).IsConnected));
+            NetClientBenchmark.Pump(worlds, () => worlds.All(w => NetworkClient.Of(w).IsConnected));
             NetworkClient.Of(worlds[0]).CreateRoom("bench", new RoomOptions { MaxPlayers = 4 });
-            Pump(worlds, () => NetworkClient.Of(worlds[0]).InRoom);
+            NetClientBenchmark.Pump(worlds, () => NetworkClient.Of(worlds[0]).InRoom);
             NetworkClient.Of(worlds[1]).JoinRoom("bench");
-            Pump(worlds, () => NetworkClient.Of(worlds[1]).InRoom);
+            NetClientBenchmark.Pump(worlds, () => NetworkClient.Of(worlds[1]).InRoom);
             NetworkClient.Of(worlds[0]).Instantiate(OnlinePlayerMage.BlueTemplate, new Vector3(-20f, 0.05f, 0f), Quaternion.Identity);
             NetworkClient.Of(worlds[1]).Instantiate(OnlinePlayerMage.RedTemplate, new Vector3(20f, 0.05f, 0f), Quaternion.Identity);
-            Pump(worlds, () => worlds.All(w => w.FindObjectsOfType<CharacterControllsOnline>().Count == 2));
+            NetClientBenchmark.Pump(worlds, () => worlds.All(w => w.FindObjectsOfType<CharacterControllsOnline>().Count == 2));
 
             var frame = 0;
             void Step()
@@ -113,24 +113,5 @@ public static class OnlineMageBenchmark
         world.CreateObject(CharacterControllsOnline.ControlObjects).AddComponent<NetworkView>(v => v.ViewId = 1);
         net.Connect("127.0.0.1", port);
         return world;
-    }
-
-    private static void Pump(GameWorld[] worlds, Func<bool> until)
-    {
-        var sw = Stopwatch.StartNew();
-        while (!until())
-        {
-            if (sw.Elapsed > TimeSpan.FromSeconds(10))
-            {
-                throw new TimeoutException("the loopback room did not come together");
-            }
-
-            foreach (var w in worlds)
-            {
-                w.Frame(1f / 60f);
-            }
-
-            Thread.Sleep(1);
-        }
     }
 }
