@@ -10,6 +10,9 @@ namespace Trimage.Desktop;
 /// A scripted run in the real window, one command a line ("#" starts a comment):
 /// <c>wait N</c> frames; <c>wait-scene NAME [MAX]</c> and <c>wait-object NAME [MAX]</c> until the
 /// scene is active or the object is shown (failing after MAX frames, 900 by default);
+/// <c>wait-text NAME TEXT [MAX]</c> until the UI text of the object reads TEXT (one word, as
+/// "Bram"; another game window's player showing on a card, say); <c>where NAME</c> logs where the
+/// object stands ("Script: NAME at X, Y, Z", or "Script: no NAME");
 /// <c>click NAME</c> presses and releases the pointer on the middle of a UI object (a name or a
 /// path, "Canvas/PlayButton"); <c>click-at X Y</c> on a window point; <c>key NAME</c> taps a key;
 /// <c>hold NAME</c> and <c>release NAME</c>; <c>type TEXT</c>; <c>shot FILE</c> saves the frame
@@ -102,6 +105,35 @@ public sealed class InputScript
                     }
 
                     return null;
+                case "wait-text":
+                    var words = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    if (words.Length < 2)
+                    {
+                        Failure = "wait-text needs an object and a text";
+                        return null;
+                    }
+
+                    var limit = words.Length > 2 ? Int(words[2]) : DefaultMax;
+                    if (world.Find(words[0])?.GetComponent<Text>()?.Value == words[1])
+                    {
+                        _next++;
+                        _waited = 0;
+                        continue;
+                    }
+
+                    if (++_waited > limit)
+                    {
+                        Failure = $"wait-text {words[0]} {words[1]}: still waiting after {limit} frames";
+                    }
+
+                    return null;
+                case "where":
+                    _next++;
+                    var at = world.Find(arg);
+                    world.Log.Info(at == null
+                        ? $"Script: no {arg}"
+                        : string.Create(CultureInfo.InvariantCulture, $"Script: {arg} at {at.Transform.Position.X:0.00}, {at.Transform.Position.Y:0.00}, {at.Transform.Position.Z:0.00}"));
+                    continue;
                 case "click":
                     _next++;
                     var target = world.Find(arg)?.GetComponent<RectTransform>();

@@ -66,6 +66,7 @@ public sealed partial class NetworkClient
             return false;
         }
 
+        _wantsLobby = true;
         SendReliable(_writer.Begin(MessageType.JoinLobby));
         return true;
     }
@@ -109,6 +110,7 @@ public sealed partial class NetworkClient
         options?.Write(w);
         w.PutProperties(LocalPlayer.Properties);
         SendReliable(w);
+        RememberRequest(w);
         State = ClientState.Joining;
         return true;
     }
@@ -206,6 +208,7 @@ public sealed partial class NetworkClient
         CurrentRoom = room;
         InLobby = false;
         State = ClientState.InRoom;
+        _request = null;
         _nextViewId = actor * NetProtocol.ViewIdsPerActor + 1;
         EnterRoomScene(room);
         if (created)
@@ -222,24 +225,7 @@ public sealed partial class NetworkClient
         var code = (NetErrorCode)r.ReadByte();
         var message = r.ReadString();
         r.ExpectEnd();
-        if (State == ClientState.Joining)
-        {
-            State = ClientState.ConnectedToMaster;
-        }
-
-        _world.Log.Info($"Network: {op} failed: {code} ({message}).");
-        switch (op)
-        {
-            case MessageType.CreateRoom:
-                CreateRoomFailed?.Invoke(code, message);
-                break;
-            case MessageType.JoinRandomRoom:
-                JoinRandomFailed?.Invoke(code, message);
-                break;
-            default:
-                JoinRoomFailed?.Invoke(code, message);
-                break;
-        }
+        FailRequest(op, code, message);
     }
 
     private void OnPlayerEntered(ref PacketReader r)

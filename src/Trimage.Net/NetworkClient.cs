@@ -144,6 +144,11 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
         }
 
         _transport?.Poll(this);
+        if (_redirectTarget != null)
+        {
+            FollowRedirect();
+        }
+
         ApplyRemoteTransforms();
     }
 
@@ -159,7 +164,10 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
         w.PutString(_requestedRegion);
         w.PutStrings(AnnouncedTemplates());
         SendReliable(w);
-        Connected?.Invoke();
+        if (!_redirecting)
+        {
+            Connected?.Invoke();
+        }
     }
 
     void IClientTransportEvents.OnTransportDisconnected(DisconnectCause cause) => Lost(cause);
@@ -197,8 +205,14 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
                 OnWelcome(ref r);
                 break;
             case MessageType.LobbyJoined:
+                // A client that followed a redirect rejoins the lobby there without being told twice.
+                var wasInLobby = InLobby;
                 InLobby = true;
-                JoinedLobby?.Invoke();
+                if (!wasInLobby)
+                {
+                    JoinedLobby?.Invoke();
+                }
+
                 break;
             case MessageType.RoomList:
                 OnRoomList(ref r);
@@ -238,6 +252,9 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
             case MessageType.SceneLoad:
                 OnSceneLoad(ref r);
                 break;
+            case MessageType.Redirect:
+                OnRedirect(ref r);
+                break;
             case MessageType.Refused:
                 var refusedType = (MessageType)r.ReadByte();
                 var code = (NetErrorCode)r.ReadByte();
@@ -258,6 +275,12 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
         Region = r.ReadString();
         Regions = r.ReadNames(_limits.MaxArrayLength);
         r.ExpectEnd();
+        if (_redirecting)
+        {
+            ResumeAfterRedirect();
+            return;
+        }
+
         State = ClientState.ConnectedToMaster;
         ConnectedToMaster?.Invoke();
     }
@@ -266,6 +289,7 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
     {
         var wasConnected = State != ClientState.Disconnected;
         ClearRoom();
+        ForgetRedirect();
         InLobby = false;
         State = ClientState.Disconnected;
         Region = "";

@@ -4,6 +4,7 @@ using Trimage.Engine;
 using Trimage.Engine.Diagnostics;
 using Trimage.Net.Server;
 using Trimage.Net.Transport;
+using Trimage.Server.Orleans;
 
 namespace Trimage.Server;
 
@@ -27,9 +28,23 @@ internal static class Program
         var log = new Log { MinimumLevel = options.LogLevel };
         log.AddSink(new StampedConsoleSink(new SystemClock()));
         var settings = options.Settings;
-        var transport = new LiteNetServerTransport(IPAddress.Any, settings.Port, settings.MaxConnections);
-        var server = new RoomServer(transport, settings, log);
         using var stop = new CancellationTokenSource();
+        OrleansDirectoryHost? cluster = null;
+        if (options.Cluster.IsEnabled)
+        {
+            try
+            {
+                cluster = OrleansDirectoryHost.StartAsync(options.Cluster, log, stop.Token).GetAwaiter().GetResult();
+            }
+            catch (Exception e)
+            {
+                log.Error($"Could not join cluster '{options.Cluster.ClusterId}': {e.GetBaseException().Message}");
+                return 1;
+            }
+        }
+
+        var transport = new LiteNetServerTransport(IPAddress.Any, settings.Port, settings.MaxConnections);
+        var server = new RoomServer(transport, settings, log, directory: cluster?.Directory);
 
         // Ctrl+C and a service manager's SIGTERM both end the loop; the server tells its clients before it goes.
         void OnSignal(PosixSignalContext context)
@@ -45,12 +60,19 @@ internal static class Program
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 
-        if (!server.Start())
+        try
         {
-            return 1;
-        }
+            if (!server.Start())
+            {
+                return 1;
+            }
 
-        server.Run(stop.Token);
-        return 0;
+            server.Run(stop.Token);
+            return 0;
+        }
+        finally
+        {
+            cluster?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 }

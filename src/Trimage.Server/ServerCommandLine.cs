@@ -1,7 +1,10 @@
 using System.Globalization;
+using System.Net;
 using System.Text.Json;
 using Trimage.Engine.Diagnostics;
+using Trimage.Net.Protocol;
 using Trimage.Net.Server;
+using Trimage.Server.Orleans;
 
 namespace Trimage.Server;
 
@@ -18,11 +21,21 @@ public sealed class ServerCommandLine
           --max-message-bytes N        largest packet accepted
           --max-messages-per-second N  packets per second per client
           --stats-seconds S            seconds between the room and player counts in the log
+          --server-id ID               this process's name among the processes of one cluster
+          --public-address HOST:PORT   where clients reach this process when sent here by another
+          --cluster ID                 share the room directory with the other processes of cluster ID
+          --silo-port P                TCP port of this process's silo (default 11111)
+          --gateway-port P             TCP port of this process's silo gateway (default 30000)
+          --primary-silo IP:PORT       silo port of the cluster's first process (omit on that one)
+          --silo-address IP            address the silo gives the others (default 127.0.0.1)
           --log-level LEVEL            debug, info, warning or error (default info)
           --help                       this text
         """;
 
     public ServerSettings Settings { get; private set; } = new();
+
+    /// <summary>The Orleans cluster of the room directory; not enabled unless a cluster id is given.</summary>
+    public ClusterSettings Cluster { get; private set; } = new();
 
     public LogLevel LogLevel { get; private set; } = LogLevel.Info;
 
@@ -52,8 +65,10 @@ public sealed class ServerCommandLine
         if (settingsIndex >= 0)
         {
             var path = Value(args, settingsIndex);
-            Settings = JsonSerializer.Deserialize<ServerSettings>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip })
-                ?? throw new FormatException($"{path} holds no settings.");
+            var json = new JsonSerializerOptions { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+            var text = File.ReadAllText(path);
+            Settings = JsonSerializer.Deserialize<ServerSettings>(text, json) ?? throw new FormatException($"{path} holds no settings.");
+            Cluster = JsonSerializer.Deserialize<SettingsFile>(text, json)?.Cluster ?? new ClusterSettings();
         }
 
         for (var i = 0; i < args.Count; i++)
@@ -94,6 +109,32 @@ public sealed class ServerCommandLine
                 case "--stats-seconds":
                     Settings.StatsInterval = Number(args, i++, 1, 86_400);
                     break;
+                case "--server-id":
+                    Settings.ServerId = Value(args, i++);
+                    if (Settings.ServerId.Length is 0 or > 64)
+                    {
+                        throw new FormatException("--server-id takes 1 to 64 characters.");
+                    }
+
+                    break;
+                case "--public-address":
+                    Settings.PublicAddress = Value(args, i++);
+                    break;
+                case "--cluster":
+                    Cluster.ClusterId = Value(args, i++);
+                    break;
+                case "--silo-port":
+                    Cluster.SiloPort = Number(args, i++, 1, 65535);
+                    break;
+                case "--gateway-port":
+                    Cluster.GatewayPort = Number(args, i++, 1, 65535);
+                    break;
+                case "--primary-silo":
+                    Cluster.PrimarySilo = Value(args, i++);
+                    break;
+                case "--silo-address":
+                    Cluster.SiloAddress = Value(args, i++);
+                    break;
                 case "--log-level":
                     LogLevel = Value(args, i++).ToLowerInvariant() switch
                     {
@@ -108,6 +149,44 @@ public sealed class ServerCommandLine
                     throw new FormatException($"unknown option '{args[i]}'");
             }
         }
+
+        Validate();
+    }
+
+    /// <summary>Checks what only makes sense together, once file and switches are both read.</summary>
+    private void Validate()
+    {
+        // Rule: a process advertises only a well-formed address, since clients are sent to it.
+        if (Settings.PublicAddress.Length > 0 && !ServerEndpoint.TryParse(Settings.PublicAddress, out _))
+        {
+            throw new FormatException($"public address '{Settings.PublicAddress}' is not host:port.");
+        }
+
+        if (!Cluster.IsEnabled)
+        {
+            return;
+        }
+
+        if (!IPAddress.TryParse(Cluster.SiloAddress, out _))
+        {
+            throw new FormatException($"silo address '{Cluster.SiloAddress}' is not an IP address.");
+        }
+
+        if (Cluster.PrimarySilo.Length > 0 && !(ServerEndpoint.TryParse(Cluster.PrimarySilo, out var primary) && IPAddress.TryParse(primary.Host, out _)))
+        {
+            throw new FormatException($"primary silo '{Cluster.PrimarySilo}' is not ip:port.");
+        }
+
+        if (Settings.ServerId == new ServerSettings().ServerId)
+        {
+            throw new FormatException("every process of a cluster needs its own --server-id.");
+        }
+    }
+
+    /// <summary>The parts of the settings file that are not the room server's own.</summary>
+    private sealed class SettingsFile
+    {
+        public ClusterSettings? Cluster { get; set; }
     }
 
     private static int IndexOf(IReadOnlyList<string> args, string name)

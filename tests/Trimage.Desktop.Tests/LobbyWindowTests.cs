@@ -51,7 +51,6 @@ public class LobbyWindowTests
         File.WriteAllLines(run.PathOf("run.script"), script);
         var output = run.Play($"--scene Lobby --script {run.PathOf("run.script")}", 240);
         Assert.Contains("Joined THE ROOM", output);
-        Keep(run);
 
         using (var img = new Picture(Shot("1-choices")))
         {
@@ -84,18 +83,6 @@ public class LobbyWindowTests
     {
         using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
-    }
-
-    /// <summary>Copies the pictures to TRIMAGE_KEEP_SHOTS, when set, to look at them.</summary>
-    private static void Keep(WindowRun run)
-    {
-        if (Environment.GetEnvironmentVariable("TRIMAGE_KEEP_SHOTS") is { Length: > 0 } keep)
-        {
-            foreach (var png in Directory.GetFiles(run.Dir, "*.png"))
-            {
-                File.Copy(png, Path.Combine(keep, Path.GetFileName(png)), true);
-            }
-        }
     }
 
     private static void AssertGold(Picture img, float x, float y, string what)

@@ -47,8 +47,18 @@ internal sealed class WindowRun : IDisposable
         return output;
     }
 
+    /// <summary>Removes the folder; with TRIMAGE_KEEP_SHOTS set to a folder, the run's pictures are copied there first, to look at them.</summary>
     public void Dispose()
     {
+        if (Environment.GetEnvironmentVariable("TRIMAGE_KEEP_SHOTS") is { Length: > 0 } keep && Directory.Exists(Dir))
+        {
+            Directory.CreateDirectory(keep);
+            foreach (var png in Directory.GetFiles(Dir, "*.png"))
+            {
+                File.Copy(png, Path.Combine(keep, $"{Path.GetFileName(Dir)[..^33]}-{Path.GetFileName(png)}"), true);
+            }
+        }
+
         try
         {
             Directory.Delete(Dir, true);

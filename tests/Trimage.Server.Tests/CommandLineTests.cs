@@ -25,7 +25,33 @@ public class CommandLineTests
         }
     }
 
+    [Fact]
+    public void A_process_of_a_cluster_takes_its_id_address_and_silo_from_the_file_and_switches()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"trimage-server-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, """{ "serverId": "rooms-2", "cluster": { "clusterId": "live", "siloPort": 11112, "gatewayPort": 30001 } }""");
+        try
+        {
+            var cl = ServerCommandLine.Parse(["--settings", file, "--public-address", "rooms-2.example.org:5056", "--primary-silo", "127.0.0.1:11111"]);
+            Assert.Null(cl.Error);
+            Assert.Equal(("rooms-2", "rooms-2.example.org:5056"), (cl.Settings.ServerId, cl.Settings.PublicAddress));
+            Assert.True(cl.Cluster.IsEnabled);
+            Assert.Equal(("live", 11112, 30001, "127.0.0.1:11111"), (cl.Cluster.ClusterId, cl.Cluster.SiloPort, cl.Cluster.GatewayPort, cl.Cluster.PrimarySilo));
+            Assert.False(ServerCommandLine.Parse([]).Cluster.IsEnabled);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Theory]
+    [InlineData("--public-address", "rooms 2:5056")]
+    [InlineData("--public-address", "rooms-2.example.org")]
+    [InlineData("--cluster", "live")]
+    [InlineData("--cluster", "live", "--server-id", "a", "--primary-silo", "rooms-1:11111")]
+    [InlineData("--cluster", "live", "--server-id", "a", "--silo-address", "somewhere")]
+    [InlineData("--server-id", "")]
     [InlineData("--port", "70000")]
     [InlineData("--port")]
     [InlineData("--regions", ",")]

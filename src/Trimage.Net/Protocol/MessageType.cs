@@ -35,4 +35,7 @@ public enum MessageType : byte
     SceneLoad = 79,
     LeftRoom = 80,
     Refused = 81,
+
+    /// <summary>The room a request names lives on another server process: connect there and ask again.</summary>
+    Redirect = 82,
 }

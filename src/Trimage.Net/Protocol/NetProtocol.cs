@@ -4,10 +4,21 @@ namespace Trimage.Net.Protocol;
 public static class NetProtocol
 {
     /// <summary>
-    /// Bumped whenever a message layout changes. The server refuses a client whose hello names another
-    /// version, so old and new builds never misread each other's packets.
+    /// Bumped whenever a message layout changes or a message is added. The server refuses a client
+    /// whose hello names a version outside <see cref="OldestVersion"/> to this one, so old and new
+    /// builds never misread each other's packets.
     /// </summary>
-    public const ushort Version = 1;
+    /// <remarks>Version 2 added <see cref="MessageType.Redirect"/>; nothing else changed.</remarks>
+    public const ushort Version = 2;
+
+    /// <summary>
+    /// The oldest client protocol a server still accepts. Version 1 clients read every message as
+    /// before; they are never sent a redirect, and get the failure they always got instead.
+    /// </summary>
+    public const ushort OldestVersion = 1;
+
+    /// <summary>The first version whose clients follow a <see cref="MessageType.Redirect"/>.</summary>
+    public const ushort RedirectVersion = 2;
 
     /// <summary>
     /// View ids below this belong to the room's scene objects; ids of actor n run from n times this

@@ -1,3 +1,5 @@
+using Trimage.Net.Protocol;
+
 namespace Trimage.Net.Server;
 
 /// <summary>
@@ -19,4 +21,17 @@ public interface IRoomDirectory
 
     /// <summary>Gives the name up when the room closes.</summary>
     ValueTask ReleaseAsync(RoomAddress room, string serverId);
+
+    /// <summary>
+    /// Records that server <paramref name="serverId"/> is up and where clients reach it (null when it
+    /// takes no redirected clients); false when another live process already goes by that id at
+    /// another address.
+    /// </summary>
+    ValueTask<bool> RegisterServerAsync(string serverId, ServerEndpoint? address);
+
+    /// <summary>The public address of a registered server, or null when it is unknown or gone.</summary>
+    ValueTask<ServerEndpoint?> GetServerAsync(string serverId);
+
+    /// <summary>Forgets a server that is shutting down.</summary>
+    ValueTask UnregisterServerAsync(string serverId);
 }

@@ -1,9 +1,12 @@
+using Trimage.Net.Protocol;
+
 namespace Trimage.Net.Server;
 
 /// <summary>The room directory of a single server process (or several in one process): a locked table.</summary>
 public sealed class LocalRoomDirectory : IRoomDirectory
 {
     private readonly Dictionary<RoomAddress, string> _rooms = new();
+    private readonly Dictionary<string, ServerEndpoint?> _servers = new(StringComparer.Ordinal);
     private readonly object _gate = new();
 
     public int Count
@@ -47,6 +50,38 @@ public sealed class LocalRoomDirectory : IRoomDirectory
             {
                 _rooms.Remove(room);
             }
+        }
+
+        return ValueTask.CompletedTask;
+    }
+
+    public ValueTask<bool> RegisterServerAsync(string serverId, ServerEndpoint? address)
+    {
+        lock (_gate)
+        {
+            if (_servers.TryGetValue(serverId, out var known) && known != address)
+            {
+                return ValueTask.FromResult(false);
+            }
+
+            _servers[serverId] = address;
+            return ValueTask.FromResult(true);
+        }
+    }
+
+    public ValueTask<ServerEndpoint?> GetServerAsync(string serverId)
+    {
+        lock (_gate)
+        {
+            return ValueTask.FromResult(_servers.TryGetValue(serverId, out var address) ? address : null);
+        }
+    }
+
+    public ValueTask UnregisterServerAsync(string serverId)
+    {
+        lock (_gate)
+        {
+            _servers.Remove(serverId);
         }
 
         return ValueTask.CompletedTask;

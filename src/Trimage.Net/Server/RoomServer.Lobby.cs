@@ -9,10 +9,10 @@ public sealed partial class RoomServer
     {
         var protocol = r.ReadUShort();
 
-        // Rule: a client that speaks another protocol version is turned away before anything else is read.
-        if (protocol != NetProtocol.Version)
+        // Rule: a client that speaks a protocol version this server does not is turned away before anything else is read.
+        if (protocol < NetProtocol.OldestVersion || protocol > NetProtocol.Version)
         {
-            Drop(peer, DisconnectCause.ProtocolMismatch, $"protocol {protocol}, this server speaks {NetProtocol.Version}");
+            Drop(peer, DisconnectCause.ProtocolMismatch, $"protocol {protocol}, this server speaks {NetProtocol.OldestVersion} to {NetProtocol.Version}");
             return;
         }
 
@@ -31,6 +31,7 @@ public sealed partial class RoomServer
         }
 
         peer.Greeted = true;
+        peer.Protocol = protocol;
         peer.Region = region;
         peer.Shard = ShardFor(region, gameVersion);
         foreach (var t in templates)
@@ -210,9 +211,18 @@ public sealed partial class RoomServer
 
             if (!claimed)
             {
-                // Another server process holds this name: the client is sent there.
+                // Another server process holds this name: a create fails, a join-or-create is sent there.
                 Then(Directory.LocateAsync(address), holder =>
-                    Fail(peer, type, type == MessageType.CreateRoom ? NetErrorCode.RoomExists : NetErrorCode.WrongRoomServer, holder ?? ""));
+                {
+                    if (type == MessageType.CreateRoom)
+                    {
+                        Fail(peer, type, NetErrorCode.RoomExists, $"room '{name}' exists");
+                    }
+                    else
+                    {
+                        SendToHolder(peer, type, holder);
+                    }
+                });
                 return;
             }
 
@@ -264,7 +274,7 @@ public sealed partial class RoomServer
         {
             if (holder != null && holder != Settings.ServerId)
             {
-                Fail(peer, MessageType.JoinRoom, NetErrorCode.WrongRoomServer, holder);
+                SendToHolder(peer, MessageType.JoinRoom, holder);
             }
             else
             {
@@ -293,6 +303,50 @@ public sealed partial class RoomServer
         }
 
         Fail(peer, MessageType.JoinRandomRoom, NetErrorCode.NoRandomRoom, "no open room");
+    }
+
+    /// <summary>
+    /// Answers a request for a room that server <paramref name="holder"/> has: a redirect to that
+    /// server's public address, or, for clients too old to follow one or a holder with no known
+    /// address, <see cref="NetErrorCode.WrongRoomServer"/> with the holder's id.
+    /// </summary>
+    private void SendToHolder(ServerPeer peer, MessageType type, string? holder)
+    {
+        if (holder == null)
+        {
+            // Released between the claim and the look-up: the client may simply ask again.
+            Fail(peer, type, NetErrorCode.WrongRoomServer, "");
+            return;
+        }
+
+        if (peer.Protocol < NetProtocol.RedirectVersion)
+        {
+            Fail(peer, type, NetErrorCode.WrongRoomServer, holder);
+            return;
+        }
+
+        Then(Directory.GetServerAsync(holder), address =>
+        {
+            if (peer.Dropped || peer.Room != null)
+            {
+                return;
+            }
+
+            // Rule: a redirect carries only a well-formed address that the holder registered itself.
+            if (address is not { IsValid: true } target)
+            {
+                Fail(peer, type, NetErrorCode.WrongRoomServer, holder);
+                return;
+            }
+
+            var w = _writer.Begin(MessageType.Redirect);
+            w.PutByte((byte)type);
+            w.PutString(holder);
+            w.PutString(target.Host);
+            w.PutUShort((ushort)target.Port);
+            Send(peer, w, NetDelivery.Reliable);
+            Log.Debug($"Room server: {peer} sent to server '{holder}' at {target} for its {type}.");
+        });
     }
 
     private bool CanEnterRoom(ServerPeer peer, MessageType type, NetProperties playerProps)

@@ -32,6 +32,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
     private double _lastStats;
     private double _lastHousekeeping;
     private bool _started;
+    private bool _registered;
 
     /// <param name="clock">Seconds from any origin; a stopwatch when null (tests pass a simulated one).</param>
     public RoomServer(IServerTransport transport, ServerSettings settings, Log log, Func<double>? clock = null, IRoomDirectory? directory = null, IRandom? random = null)
@@ -96,7 +97,41 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         _started = true;
         _lastStats = _now();
         Log.Info($"Room server listening on port {_transport.Port}, regions {string.Join(",", Settings.Regions)}, protocol {NetProtocol.Version}.");
+        RegisterInDirectory();
         return true;
+    }
+
+    /// <summary>
+    /// Tells the room directory that this process is up and where clients reach it, so that other
+    /// processes can send clients here (without a public address they get only the holder's id).
+    /// </summary>
+    private void RegisterInDirectory()
+    {
+        ServerEndpoint? address = null;
+        if (Settings.PublicAddress.Length > 0)
+        {
+            if (ServerEndpoint.TryParse(Settings.PublicAddress, out var parsed))
+            {
+                address = parsed;
+            }
+            else
+            {
+                Log.Error($"Room server: public address '{Settings.PublicAddress}' is not host:port; clients will not be sent here.");
+            }
+        }
+
+        _registered = true;
+        Then(Directory.RegisterServerAsync(Settings.ServerId, address), ok =>
+        {
+            if (!ok)
+            {
+                Log.Error($"Room server: another live server goes by the id '{Settings.ServerId}'; clients will not be sent here. Give each process its own id.");
+            }
+            else if (address != null)
+            {
+                Log.Info($"Room server '{Settings.ServerId}' takes clients sent to {address}.");
+            }
+        });
     }
 
     /// <summary>One round: receive and handle everything that arrived, run timers, send what was queued.</summary>
@@ -164,6 +199,12 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
 
         _transport.Flush();
         _transport.Stop();
+        if (_registered)
+        {
+            _registered = false;
+            _ = Directory.UnregisterServerAsync(Settings.ServerId);
+        }
+
         Log.Info($"Room server stopped after {PacketsIn} packets in, {PacketsOut} out, {PacketsDropped} dropped.");
     }
 

@@ -19,6 +19,9 @@ internal sealed class ServerPeer
 
     public bool Greeted { get; set; }
 
+    /// <summary>The protocol version the client's hello named.</summary>
+    public ushort Protocol { get; set; }
+
     public bool Dropped { get; set; }
 
     public RoomShard? Shard { get; set; }

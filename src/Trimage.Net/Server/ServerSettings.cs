@@ -11,8 +11,15 @@ public sealed class ServerSettings
     /// <summary>Region codes served; a client that names none gets the first.</summary>
     public string[] Regions { get; set; } = ["eu", "us", "asia"];
 
-    /// <summary>Name of this server process in the room directory.</summary>
+    /// <summary>Name of this server process in the room directory; unique among the processes that share one.</summary>
     public string ServerId { get; set; } = "local";
+
+    /// <summary>
+    /// "host:port" at which clients reach this process, registered in the room directory so that
+    /// other processes can send clients here; empty when this process takes no redirected clients
+    /// (one process alone needs none).
+    /// </summary>
+    public string PublicAddress { get; set; } = "";
 
     public int MaxConnections { get; set; } = 4096;
 

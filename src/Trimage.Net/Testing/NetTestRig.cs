@@ -15,21 +15,42 @@ public sealed class NetTestRig : IDisposable
 {
     private readonly List<NetTestClient> _clients = new();
     private readonly List<RawTestPeer> _raw = new();
+    private readonly List<RoomServer> _servers = new();
+    private readonly IRoomDirectory? _directory;
     private double _time;
 
-    public NetTestRig(ServerSettings? settings = null, int port = NetworkSettings.DefaultPort)
+    /// <param name="directory">The room directory of the rig's servers; each server has its own in-process one when null.</param>
+    public NetTestRig(ServerSettings? settings = null, int port = NetworkSettings.DefaultPort, IRoomDirectory? directory = null)
     {
         Port = port;
         Network = new InMemoryNetwork(() => _time, new SeededRandom(11));
         ServerLog = new Log { MinimumLevel = LogLevel.Debug };
         ServerLog.AddSink(ServerLogLines);
-        Server = new RoomServer(Network.Listen(port), settings ?? new ServerSettings(), ServerLog, () => _time, random: new SeededRandom(3));
+        _directory = directory;
+        Server = new RoomServer(Network.Listen(port), settings ?? new ServerSettings(), ServerLog, () => _time, directory, new SeededRandom(3));
+        _servers.Add(Server);
         Server.Start();
     }
 
     public InMemoryNetwork Network { get; }
 
+    /// <summary>The first server, on <see cref="Port"/>.</summary>
     public RoomServer Server { get; }
+
+    /// <summary>Every server of the rig, the first one first.</summary>
+    public IReadOnlyList<RoomServer> Servers => _servers;
+
+    /// <summary>
+    /// Another server process on the same network, sharing the rig's room directory (its own when
+    /// the rig was made without one, or <paramref name="directory"/>); it logs to <see cref="ServerLog"/> too.
+    /// </summary>
+    public RoomServer AddServer(ServerSettings settings, int port, IRoomDirectory? directory = null)
+    {
+        var server = new RoomServer(Network.Listen(port), settings, ServerLog, () => _time, directory ?? _directory, new SeededRandom((ulong)(3 + _servers.Count)));
+        _servers.Add(server);
+        server.Start();
+        return server;
+    }
 
     public Log ServerLog { get; }
 
@@ -45,8 +66,8 @@ public sealed class NetTestRig : IDisposable
 
     public IReadOnlyList<NetTestClient> Clients => _clients;
 
-    /// <summary>Adds a client world with a network client on the in-memory network; <paramref name="setup"/> runs before it connects.</summary>
-    public NetTestClient AddClient(string name, Action<NetTestClient>? setup = null, bool connect = true)
+    /// <summary>Adds a client world with a network client on the in-memory network; <paramref name="setup"/> runs before it connects (to <paramref name="port"/>, the first server's when null).</summary>
+    public NetTestClient AddClient(string name, Action<NetTestClient>? setup = null, bool connect = true, int? port = null)
     {
         var tw = new TestWorld(seed: (ulong)(_clients.Count + 1), memoryStore: true);
         tw.Delta = Delta;
@@ -56,7 +77,7 @@ public sealed class NetTestRig : IDisposable
         setup?.Invoke(client);
         if (connect)
         {
-            net.Connect("in-memory", Port);
+            net.Connect("in-memory", port ?? Port);
         }
 
         return client;
@@ -80,7 +101,11 @@ public sealed class NetTestRig : IDisposable
                 raw.Poll();
             }
 
-            Server.Poll();
+            foreach (var server in _servers)
+            {
+                server.Poll();
+            }
+
             foreach (var c in _clients)
             {
                 if (!c.Removed)
@@ -132,6 +157,9 @@ public sealed class NetTestRig : IDisposable
             }
         }
 
-        Server.Dispose();
+        foreach (var server in _servers)
+        {
+            server.Dispose();
+        }
     }
 }
