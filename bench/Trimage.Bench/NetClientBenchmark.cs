@@ -75,7 +75,7 @@ public static class NetClientBenchmark
         }
     }
 
-    private static void Pump(GameWorld[] worlds, Func<bool> until)
+    internal static void Pump(GameWorld[] worlds, Func<bool> until)
     {
         var sw = Stopwatch.StartNew();
         while (!until())

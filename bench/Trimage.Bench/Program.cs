@@ -11,6 +11,7 @@ public static class Program
         ["frontend"] = ("frame cost and bytes allocated per frame of the main menu, headless, and the intro's time to draw a picture", FrontEndBenchmark.Run),
         ["battlefield"] = ("frame cost and bytes allocated per frame of BattleFieldAI, headless: the mage running and turning under fire, then also casting", BattleFieldBenchmark.Run),
         ["render"] = ("frames per second of the showcase and of 300 meshes against a bare library loop (needs a display or xvfb-run)", RenderBenchmark.Run),
+        ["onlinemage"] = ("a steady frame of the online mage: two worlds over loopback, each running its own mage and showing the other's copy, then also casting: cost and bytes allocated", OnlineMageBenchmark.Run),
         ["netclient"] = ("the network client's share of a steady frame: cost and bytes allocated, 8 networked objects over loopback", NetClientBenchmark.Run),
         ["net"] = ("room server relaying 20 Hz transforms of 250 rooms x 4 clients on loopback, against a raw LiteNetLib relay", NetBenchmark.Run),
         ["appearance"] = ("cost of a wardrobe, of hair, outfit and pants changes and a whole look; creator frame cost and allocations", AppearanceBenchmark.Run),

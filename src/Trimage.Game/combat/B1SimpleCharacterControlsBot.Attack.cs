@@ -6,7 +6,7 @@ using Trimage.Engine.Routines;
 
 namespace Trimage.Game.combat;
 
-public sealed partial class B1SimpleCharacterControlsBot
+public partial class B1SimpleCharacterControlsBot
 {
     // This is the desktop build: the on-screen buttons are hidden and the mouse buttons cast.
     private const string BasicButton = "MagicPc";
@@ -99,6 +99,7 @@ public sealed partial class B1SimpleCharacterControlsBot
             }
 
             anim.Play();
+            ClipStarted();
         }
 
         yield return Wait.Seconds(0.5f);
@@ -115,6 +116,7 @@ public sealed partial class B1SimpleCharacterControlsBot
             anim.Stop();
             anim.Clip = magicaClipToUse;
             anim.Play();
+            ClipStarted();
         }
 
         var half = length / 2f;

@@ -6,7 +6,7 @@ using Trimage.Game.profile;
 
 namespace Trimage.Game.combat;
 
-public sealed partial class B1SimpleCharacterControlsBot
+public partial class B1SimpleCharacterControlsBot
 {
     /// <summary>Where the blue team respawns on the battlefield map (on its raised base).</summary>
     public static readonly Vector3 BlueRespawn = new(195.6362f, 60.88f, 698.572f);
@@ -17,7 +17,7 @@ public sealed partial class B1SimpleCharacterControlsBot
     [DontClone] private string? ownName;
 
     /// <summary>The name the caster gives to this character's held spells: its instance identifier as text.</summary>
-    private string OwnName => ownName ??= SceneObject.InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    protected string OwnName => ownName ??= SceneObject.InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Takes a hit from <paramref name="hitter"/>: its damage less the defence (at least 2),
@@ -26,7 +26,7 @@ public sealed partial class B1SimpleCharacterControlsBot
     public void ApplyDamagex(SceneObject? hitter)
     {
         var p = hitter?.GetComponent<Properties>();
-        if (p == null || p.parent == SceneObject || health1 == null)
+        if (!TakesHits || p == null || p.parent == SceneObject || health1 == null)
         {
             return;
         }
@@ -39,6 +39,7 @@ public sealed partial class B1SimpleCharacterControlsBot
         }
 
         health1.Update(health1.Current - raw * multiplier(hitter!.Tag), maxHealth);
+        Hit(p);
     }
 
     /// <summary>The element factor of a spell tag on this mage: 0.7 for its own element, 1.5 from the element strong against it, 0.5 from the weak one.</summary>
@@ -71,7 +72,7 @@ public sealed partial class B1SimpleCharacterControlsBot
     {
         jumping = false;
         var other = contact.OtherObject;
-        if (other.Name != OwnName)
+        if (!IsOwnSpellByName(other))
         {
             ApplyDamagex(other);
         }
@@ -81,15 +82,15 @@ public sealed partial class B1SimpleCharacterControlsBot
 
     public override void OnTriggerStay(Collider other)
     {
-        // A spell lingering inside the character hurts it on about one physics step in five.
-        if (other.SceneObject.Layer == SpellLayer && World.Random.Range(0, 10) > 7)
+        // A spell lingering inside the character hurts it on about one physics step in five (one in ten online).
+        if (other.SceneObject.Layer == SpellLayer && World.Random.Range(0, 10) > LingeringHitAbove)
         {
             ApplyDamagex(other.SceneObject);
         }
     }
 
     /// <summary>Respawns on the team's base and refills health from where it stands.</summary>
-    public void Spawn()
+    public virtual void Spawn()
     {
         if (mapCode == 0)
         {
@@ -100,7 +101,7 @@ public sealed partial class B1SimpleCharacterControlsBot
     }
 
     /// <summary>Ends the match as lost.</summary>
-    public void GameOver() => World.Find("Canvas")?.GetComponent<GameOverController>()?.GameOver(false, "Game Over");
+    public virtual void GameOver() => World.Find("Canvas")?.GetComponent<GameOverController>()?.GameOver(false, "Game Over");
 
     /// <summary>After a second, puts <paramref name="obj"/> and all its descendants (inactive ones too) on <paramref name="layer"/>.</summary>
     public IEnumerator<Wait> SetLayerRecursivelyx(SceneObject obj, int layer)
@@ -149,6 +150,7 @@ public sealed partial class B1SimpleCharacterControlsBot
             anim.Stop();
             anim.Clip = die;
             anim.Play();
+            ClipStarted();
         }
 
         StartRoutine(dying());
@@ -172,5 +174,6 @@ public sealed partial class B1SimpleCharacterControlsBot
         dead = false;
         attacking = false;
         m_isGrounded = true;
+        Revived();
     }
 }

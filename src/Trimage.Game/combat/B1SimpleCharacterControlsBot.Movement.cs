@@ -7,7 +7,7 @@ using Trimage.Engine.Routines;
 
 namespace Trimage.Game.combat;
 
-public sealed partial class B1SimpleCharacterControlsBot
+public partial class B1SimpleCharacterControlsBot
 {
     /// <summary>Horizontal speed while running: a stick pushed past 0.7.</summary>
     public const float RunSpeed = 35f;
@@ -112,6 +112,7 @@ public sealed partial class B1SimpleCharacterControlsBot
                 anim.Stop();
                 anim.Clip = idle;
                 anim.Play();
+                ClipStarted();
             }
         }
         else
@@ -157,6 +158,7 @@ public sealed partial class B1SimpleCharacterControlsBot
             {
                 anim.Clip = jump;
                 anim.Play();
+                ClipStarted();
             }
 
             if (source != null)
@@ -213,10 +215,18 @@ public sealed partial class B1SimpleCharacterControlsBot
 
         anim.Clip = Aclips[clip];
         anim.Play();
+        ClipStarted();
     }
 
     /// <summary>Plays the current clip.</summary>
-    public void playAnim() => anim?.Play();
+    public void playAnim()
+    {
+        if (anim != null)
+        {
+            anim.Play();
+            ClipStarted();
+        }
+    }
 
     /// <summary>A jump for the scene to start: the clip once, the jump sound, 0.6 s in the air.</summary>
     public IEnumerator<Wait> doJumpu()
@@ -233,6 +243,8 @@ public sealed partial class B1SimpleCharacterControlsBot
                     state.WrapMode = WrapMode.Once;
                 }
             }
+
+            ClipStarted();
         }
 
         if (source != null)
@@ -263,5 +275,6 @@ public sealed partial class B1SimpleCharacterControlsBot
         }
 
         anim.CrossFade(clip, 0.12f);
+        ClipStarted();
     }
 }

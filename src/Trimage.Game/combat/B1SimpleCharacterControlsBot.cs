@@ -19,12 +19,13 @@ namespace Trimage.Game.combat;
 /// </summary>
 /// <remarks>
 /// The parts live in partial files by concern: life and damage here and in
-/// <c>.Life.cs</c>, movement in <c>.Movement.cs</c>, casting in <c>.Attack.cs</c>.
+/// <c>.Life.cs</c>, movement in <c>.Movement.cs</c>, casting in <c>.Attack.cs</c>. The online
+/// combatant is this same mage: it derives from it and changes only the hooks in <c>.Hooks.cs</c>.
 /// </remarks>
-public sealed partial class B1SimpleCharacterControlsBot : Behaviour
+public partial class B1SimpleCharacterControlsBot : Behaviour
 {
-    private const int BlueLayer = 8;
-    private const int RedLayer = 9;
+    protected const int BlueLayer = 8;
+    protected const int RedLayer = 9;
     private const int OfflineLayer = 18;
     private const int SpellLayer = 11;
 
@@ -87,45 +88,8 @@ public sealed partial class B1SimpleCharacterControlsBot : Behaviour
     {
         var profile = World.Preferences;
         World.Time.TimeScale = 1f;
-        mana = World.FindWithTag("ManaBar")?.GetComponent<ValueBar>();
-        health1 = World.FindWithTag("HealthBar")?.GetComponent<ValueBar>();
-        source = GetComponent<AudioSource>();
-        Element = World.Find("Element")?.GetComponent<Image>();
-        if (World.Resources.Load<AudioClip>("footsteps/Footstep01") is { } footstep)
-        {
-            walkClips.Add(footstep);
-        }
-
-        magicaClipToUse = profile.PerkUnlocked("Speed3") ? magicaSpeed3
-            : profile.PerkUnlocked("Speed2") ? magicaSpeed2
-            : profile.PerkUnlocked("Speed1") ? magicaSpeed1
-            : magica;
-        if (World.Find("LevelText")?.GetComponent<Text>() is { } level)
-        {
-            level.Value = profile.PlayerLevel().ToString(CultureInfo.InvariantCulture);
-        }
-
-        ManaRegenValue = profile.ManaRegen2On() ? 0.2f : profile.ManaRegen1On() ? 0.1f : ManaRegenValue;
-        maxMana = profile.MaxMana();
-        maxHealth = profile.MaxHealth();
-        KillButtons();
-        controller = GetComponent<CharacterController>();
-        health1?.Update(maxHealth, maxHealth);
-        mana?.Update(maxMana, maxMana);
-        if (shootMagic != null)
-        {
-            basicHoldable = shootMagic.basicHoldable;
-            if (profile.Power1On())
-            {
-                shootMagic.power1 = true;
-                if (profile.Power2On())
-                {
-                    shootMagic.power2 = true;
-                }
-            }
-        }
-
-        Aclips = [idle, walk, magica, run, jump, die, null];
+        TakeStatsAndHud(withHud: true);
+        FillBarsAndClips();
         if (mapCode == 0)
         {
             Transform.Position = profile.TeamNumber() == 1
@@ -135,14 +99,7 @@ public sealed partial class B1SimpleCharacterControlsBot : Behaviour
 
         if (debugmode)
         {
-            anim = GetComponent<Anim>();
-            if (anim != null)
-            {
-                anim.Clip = idle;
-                anim.Play();
-            }
-
-            profile.SetInt("isAttacking", 0);
+            DebugStart();
         }
 
         if (SetTeamColor)
@@ -160,6 +117,79 @@ public sealed partial class B1SimpleCharacterControlsBot : Behaviour
         StartRoutine(InitinABit());
     }
 
+    /// <summary>
+    /// The start-up's reading of the profile and the scene: the bars, sound source and element
+    /// icon (only <paramref name="withHud"/>: a copy of another player's mage leaves this player's
+    /// HUD alone), the footstep, the casting clip from the speed perks, the level text, mana
+    /// regeneration, the maxima, the hidden on-screen buttons and the character controller.
+    /// </summary>
+    protected void TakeStatsAndHud(bool withHud)
+    {
+        var profile = World.Preferences;
+        if (withHud)
+        {
+            mana = World.FindWithTag("ManaBar")?.GetComponent<ValueBar>();
+            health1 = World.FindWithTag("HealthBar")?.GetComponent<ValueBar>();
+            Element = World.Find("Element")?.GetComponent<Image>();
+            if (World.Find("LevelText")?.GetComponent<Text>() is { } level)
+            {
+                level.Value = profile.PlayerLevel().ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        source = GetComponent<AudioSource>();
+        if (World.Resources.Load<AudioClip>("footsteps/Footstep01") is { } footstep)
+        {
+            walkClips.Add(footstep);
+        }
+
+        magicaClipToUse = profile.PerkUnlocked("Speed3") ? magicaSpeed3
+            : profile.PerkUnlocked("Speed2") ? magicaSpeed2
+            : profile.PerkUnlocked("Speed1") ? magicaSpeed1
+            : magica;
+        ManaRegenValue = profile.ManaRegen2On() ? 0.2f : profile.ManaRegen1On() ? 0.1f : ManaRegenValue;
+        maxMana = profile.MaxMana();
+        maxHealth = profile.MaxHealth();
+        KillButtons();
+        controller = GetComponent<CharacterController>();
+    }
+
+    /// <summary>Both bars full, the caster's hold flag and power flags taken, and the clip table built.</summary>
+    protected void FillBarsAndClips()
+    {
+        var profile = World.Preferences;
+        health1?.Update(maxHealth, maxHealth);
+        mana?.Update(maxMana, maxMana);
+        if (shootMagic != null)
+        {
+            basicHoldable = shootMagic.basicHoldable;
+            if (profile.Power1On())
+            {
+                shootMagic.power1 = true;
+                if (profile.Power2On())
+                {
+                    shootMagic.power2 = true;
+                }
+            }
+        }
+
+        Aclips = [idle, walk, magica, run, jump, die, null];
+    }
+
+    /// <summary>The debug start: the own animation, the idle clip playing, "isAttacking" cleared.</summary>
+    protected void DebugStart()
+    {
+        anim = GetComponent<Anim>();
+        if (anim != null)
+        {
+            anim.Clip = idle;
+            anim.Play();
+            ClipStarted();
+        }
+
+        World.Preferences.SetInt("isAttacking", 0);
+    }
+
     /// <summary>Mana regeneration, every physics step, up to the maximum (the last step may overshoot it a little).</summary>
     public override void OnPhysicsStep()
     {
@@ -170,7 +200,7 @@ public sealed partial class B1SimpleCharacterControlsBot : Behaviour
     }
 
     /// <summary>0.3 s after start the character takes its element tag, 0.3 s later its element's spells and icon.</summary>
-    public IEnumerator<Wait> InitinABit()
+    public virtual IEnumerator<Wait> InitinABit()
     {
         yield return Wait.Seconds(0.3f);
         SceneObject.Tag = World.Preferences.MageType();

@@ -39,15 +39,7 @@ public static class PlayerMage
         root.Name = ObjectName;
         root.Transform.LocalScale = new Vector3(Scale);
         Outfitting.AddLook(root, isBot: false);
-        root.AddComponent<CharacterController>(c =>
-        {
-            c.Radius = 0.34f;
-            c.Height = 1.9f;
-            c.Center = new Vector3(0f, 0.95f, 0f);
-            c.StepOffset = 2f;
-            c.SlopeLimit = 50f;
-        });
-        root.AddComponent<AudioSource>(a => a.OutputGroup = "Effects");
+        AddBody(root);
 
         var holder = world.CreateObject("Hand", root.Transform);
         holder.Transform.LocalPosition = HandOffset;
@@ -57,24 +49,44 @@ public static class PlayerMage
         var anim = root.GetComponent<Anim>()!;
         return root.AddComponent<B1SimpleCharacterControlsBot>(b =>
         {
-            b.shootMagic = caster;
-            b.anim = anim;
+            Wire(b, caster, anim);
             b.Tps = camera;
             b.mapCode = mapCode;
             b.SetTeamColor = true;
-            b.walkSpeed = WalkSpeed;
-            b.idle = anim.GetClip(MageClips.Idle);
-            b.walk = anim.GetClip(MageClips.Walk);
-            b.run = anim.GetClip(MageClips.Run);
-            b.jump = anim.GetClip(MageClips.Jump);
-            b.magica = anim.GetClip(MageClips.Magic);
-            b.magicaSpeed1 = anim.GetClip(MageClips.MagicFor(1));
-            b.magicaSpeed2 = anim.GetClip(MageClips.MagicFor(2));
-            b.magicaSpeed3 = anim.GetClip(MageClips.MagicFor(3));
-            b.die = anim.GetClip(MageClips.Die);
-            b.jumpClip = world.Resources.Load<AudioClip>("Sounds/Jump");
             b.castClip = world.Resources.Load<AudioClip>("Sounds/Cast" + SpellNameOfTag(look.Element));
         });
+    }
+
+    /// <summary>The player's body: a character controller of the mage's size and a sound source for steps, jumps and casts.</summary>
+    public static void AddBody(SceneObject root)
+    {
+        root.AddComponent<CharacterController>(c =>
+        {
+            c.Radius = 0.34f;
+            c.Height = 1.9f;
+            c.Center = new Vector3(0f, 0.95f, 0f);
+            c.StepOffset = 2f;
+            c.SlopeLimit = 50f;
+        });
+        root.AddComponent<AudioSource>(a => a.OutputGroup = "Effects");
+    }
+
+    /// <summary>Hands a player controller (offline or online) its caster, the mage's clips, its walking speed and the jump sound.</summary>
+    public static void Wire(B1SimpleCharacterControlsBot b, ShootMagicOffline caster, Anim anim)
+    {
+        b.shootMagic = caster;
+        b.anim = anim;
+        b.walkSpeed = WalkSpeed;
+        b.idle = anim.GetClip(MageClips.Idle);
+        b.walk = anim.GetClip(MageClips.Walk);
+        b.run = anim.GetClip(MageClips.Run);
+        b.jump = anim.GetClip(MageClips.Jump);
+        b.magica = anim.GetClip(MageClips.Magic);
+        b.magicaSpeed1 = anim.GetClip(MageClips.MagicFor(1));
+        b.magicaSpeed2 = anim.GetClip(MageClips.MagicFor(2));
+        b.magicaSpeed3 = anim.GetClip(MageClips.MagicFor(3));
+        b.die = anim.GetClip(MageClips.Die);
+        b.jumpClip = anim.World.Resources.Load<AudioClip>("Sounds/Jump");
     }
 
     private static string SpellNameOfTag(string tag) =>

@@ -75,7 +75,7 @@ public class OnlineMatchTests
         {
             Assert.Equal("Ann:1 0/0/0, Bea:2 0/0/0, Bot Lark:1 0/0/0, Bot Rook:2 0/0/0", string.Join(", ", c.Controller().huskList.OrderBy(r => r.name!.Value).Select(r => $"{r.name!.Value}:{r.team} {r.kills!.Value}/{r.died!.Value}/{r.flags!.Value}")));
             Assert.Equal(2, c.Bots().Count);
-            Assert.Equal(2, c.World.FindObjectsOfType<OwnedCombatant>().Count());
+            Assert.Equal(2, c.World.FindObjectsOfType<Trimage.Game.combat.CharacterControllsOnline>().Count);
         }
 
         Assert.All(master.Bots(), b => Assert.True(b.Awake));

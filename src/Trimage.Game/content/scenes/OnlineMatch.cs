@@ -31,7 +31,7 @@ public static class OnlineMatch
         var canvas = match.Hud.Tally.SceneObject;
         var hud = OnlineHud.Add(canvas, match.Hud);
         var bots = OnlineBotTemplates.Register(world, spellTemplates);
-        var players = OnlinePlayerStandIn.Register(world, spellTemplates);
+        var players = OnlinePlayerMage.Register(world, spellTemplates);
 
         var holder = world.CreateObject("OnlineMatch");
         NamedPoints(world, layout, holder.Transform);
