@@ -25,7 +25,6 @@ public static class OnlineMatch
 
     public sealed record Parts(BattleFieldPlayerSpawn Controller, OnlineHud.Parts Hud, SceneObject BlueSide, SceneObject RedSide);
 
-    /// <param name="players">The player templates of each side; the stand-ins are made when the game registered none.</param>
     public static Parts Build(GameWorld world, FlagMatch.Parts match, FlagMapLayout layout, IReadOnlyList<SceneObject> spellTemplates, Tps? camera)
     {
         var canvas = match.Hud.Tally.SceneObject;
