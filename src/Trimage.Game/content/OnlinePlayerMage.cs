@@ -33,6 +33,28 @@ public static class OnlinePlayerMage
 
     public const int RedLayer = 9;
 
+    /// <summary>The letter size of the name plate and team mark of a networked combatant.</summary>
+    public const float PlateSize = 0.28f * PlayerMage.Scale * 0.6f;
+
+    /// <summary>The plate's colour: the side's, lightened.</summary>
+    public static Color PlateColour(int layer) => Palette.Team(layer) is { } team ? Color.Lerp(team, Color.White, 0.45f) : Color.White;
+
+    /// <summary>
+    /// The mark above a combatant's name plate, which tells the side by its shape as well as its
+    /// colour: a circle for blue, a diamond for red.
+    /// </summary>
+    public static void AddTeamMark(GameWorld world, SceneObject root, int layer)
+    {
+        var mark = world.CreateObject("TeamMark", root.Transform);
+        mark.Transform.LocalPosition = new Vector3(0f, 2.62f, 0f);
+        mark.AddComponent<TextMesh>(t =>
+        {
+            t.Text = layer == BlueLayer ? FlagHud.BlueMark : FlagHud.RedMark;
+            t.CharacterSize = PlateSize;
+            t.Color = PlateColour(layer);
+        });
+    }
+
     /// <summary>The template of a team number (1 blue, anything else red).</summary>
     public static string TemplateFor(int team) => team == Constants.BlueTeam ? BlueTemplate : RedTemplate;
 
@@ -85,25 +107,16 @@ public static class OnlinePlayerMage
         casterObject.AddComponent<NetworkView>(v => v.SyncTransform = false);
         var caster = casterObject.AddComponent<ShootMagicOffline>(c => SpellTemplates.Equip(c, spellTemplates));
 
-        // The plate gets the player's name by remote call; the mark above it tells the side by its
-        // shape as well as its colour: a circle for blue, a diamond for red.
-        var plateColour = Palette.Team(layer) is { } team ? Color.Lerp(team, Color.White, 0.45f) : Color.White;
+        // The plate gets the player's name by remote call.
         var plate = world.CreateObject("NamePlate", root.Transform);
         plate.Transform.LocalPosition = new Vector3(0f, 2.35f, 0f);
         plate.AddComponent<TextMesh>(t =>
         {
             t.Text = "";
-            t.CharacterSize = 0.28f * PlayerMage.Scale * 0.6f;
-            t.Color = plateColour;
+            t.CharacterSize = PlateSize;
+            t.Color = PlateColour(layer);
         });
-        var mark = world.CreateObject("TeamMark", root.Transform);
-        mark.Transform.LocalPosition = new Vector3(0f, 2.62f, 0f);
-        mark.AddComponent<TextMesh>(t =>
-        {
-            t.Text = layer == BlueLayer ? FlagHud.BlueMark : FlagHud.RedMark;
-            t.CharacterSize = 0.28f * PlayerMage.Scale * 0.6f;
-            t.Color = plateColour;
-        });
+        AddTeamMark(world, root, layer);
 
         root.AddComponent<AnimationSync>(s =>
         {

@@ -2,9 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Trimage.Engine;
 using Trimage.Game.combat;
+using Trimage.Game.online;
 using Trimage.Game.platform;
 using Trimage.Game.profile;
 using Trimage.Net;
+using Trimage.Net.Protocol;
 
 namespace Trimage.Game.modes;
 
@@ -14,6 +16,12 @@ namespace Trimage.Game.modes;
 /// client keeps the scoreboard (a row per combatant) and the kill feed from the remote calls that
 /// arrive through the controller's network view.
 /// </summary>
+/// <remarks>
+/// Every call is checked against its sender: only the master orders the spawn, and a row, a death
+/// or a capture is reported only by whoever drives that combatant (its player, or the master for
+/// the room's bots). The master's buffered rows and names of the bots go when the master leaves
+/// the room, so the next master sends them again.
+/// </remarks>
 public sealed class BattleFieldPlayerSpawn : Behaviour
 {
     /// <summary>Where the master instantiates the bots of each side, before it puts them under their holder.</summary>
@@ -61,17 +69,36 @@ public sealed class BattleFieldPlayerSpawn : Behaviour
     public SceneObject? LocalPlayer => localPlayer;
 
     [DontClone] private SceneObject? localPlayer;
+    [DontClone] private CallGuard? callGuard;
+    [DontClone] private NetworkClient? switches;
 
-    // Calls held while the scene loaded arrive before the controller's start: both are looked up on first use.
+    // Calls held while the scene loaded arrive before the controller's start: these are looked up or made on first use.
+    private CallGuard guard => callGuard ??= new CallGuard();
+
     private NetworkClient? client => World.GetService<NetworkClient>();
 
     private INetworkView? view => World.Multiplayer().ViewOf(SceneObject);
 
     public override void OnStart()
     {
+        switches = client;
+        if (switches != null)
+        {
+            switches.MasterClientSwitched += OnMasterClientSwitched;
+        }
+
         if (client is { InRoom: true })
         {
             AfterRoomJOined();
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        if (switches != null)
+        {
+            switches.MasterClientSwitched -= OnMasterClientSwitched;
+            switches = null;
         }
     }
 
@@ -92,6 +119,11 @@ public sealed class BattleFieldPlayerSpawn : Behaviour
         {
             return;
         }
+
+        // The lobby fills its six cards with bots before the countdown ends, and players may still
+        // come in after that: the match keeps to six combatants, players first, so the bots that
+        // no longer had a card stay out.
+        botCount = Math.Min(botCount, Math.Max(0, Lobby.CardCount - client.PlayerList.Count));
 
         var nextRed = false;
         foreach (var player in client.PlayerList)
@@ -164,9 +196,9 @@ public sealed class BattleFieldPlayerSpawn : Behaviour
 
     /// <summary>Every client spawns its own combatant on its side, names it for everyone and puts the camera behind it.</summary>
     [RemoteCall]
-    public void BeginInstantiate()
+    public void BeginInstantiate(CallInfo info)
     {
-        if (client is not { InRoom: true })
+        if (client is not { InRoom: true } || !guard.FromMaster(World, info, nameof(BeginInstantiate)))
         {
             return;
         }
@@ -203,15 +235,35 @@ public sealed class BattleFieldPlayerSpawn : Behaviour
             ac.yaw = 180f;
             ac.aimFrom = player.GetComponentInChildren<ShootMagicOffline>(true)?.Transform;
         }
+
+        // One's own plate is never forced visible on one's own screen.
+        if (player.GetComponent<MyName>() is { } plate)
+        {
+            plate.showMyName = false;
+        }
     }
 
-    /// <summary>A row for the combatant with view id <paramref name="viewId"/>; buffered, so later joiners get every row.</summary>
+    /// <summary>
+    /// A row for the combatant with view id <paramref name="viewId"/>; buffered, so later joiners get
+    /// every row. A combatant has one row: a second call for it (a new master sending the bots'
+    /// rows again) only names it and gives it its team.
+    /// </summary>
     [RemoteCall]
-    public void SetStats(int team, string name, int viewId)
+    public void SetStats(int team, string name, int viewId, CallInfo info)
     {
-        if (husks == null || scrollView == null)
+        if (husks == null || scrollView == null || !guard.FromDriverOf(World, info, viewId, nameof(SetStats)))
         {
             return;
+        }
+
+        foreach (var known in huskList)
+        {
+            if (known.ViewId == viewId)
+            {
+                known.SetName(name, viewId);
+                known.SetTeam(team, viewId);
+                return;
+            }
         }
 
         var row = World.Instantiate(husks, scrollView.Transform);
@@ -229,9 +281,15 @@ public sealed class BattleFieldPlayerSpawn : Behaviour
     }
 
     /// <summary>A kill: one more kill on the killer's row, one more death on the victim's, and a notice in the feed.</summary>
+    /// <remarks>Only the driver of the victim reports its death: the victim's player, or the master for a bot.</remarks>
     [RemoteCall]
-    public void KilledAndDied(int killer, int died)
+    public void KilledAndDied(int killer, int died, CallInfo info)
     {
+        if (!guard.FromDriverOf(World, info, died, nameof(KilledAndDied)))
+        {
+            return;
+        }
+
         var killerName = "The killer";
         var victimName = "The Victim";
         var killerTeam = 8;
@@ -264,15 +322,47 @@ public sealed class BattleFieldPlayerSpawn : Behaviour
     }
 
     /// <summary>A flag captured by the combatant with view id <paramref name="viewId"/>.</summary>
+    /// <remarks>Only the driver of the carrier reports its capture, so each capture counts once.</remarks>
     [RemoteCall]
-    public void UpdateFlags(int viewId)
+    public void UpdateFlags(int viewId, CallInfo info)
     {
+        if (!guard.FromDriverOf(World, info, viewId, nameof(UpdateFlags)))
+        {
+            return;
+        }
+
         foreach (var row in huskList)
         {
             if (row.ViewId == viewId)
             {
                 row.UpdateFlags(viewId);
             }
+        }
+    }
+
+    /// <summary>
+    /// This client became the master: the old master's buffered rows and names of the room's bots
+    /// left the room with it, so they are sent again for the players who come later.
+    /// </summary>
+    private void OnMasterClientSwitched(NetPlayer master)
+    {
+        var net = client;
+        if (!master.IsLocal || net is not { InRoom: true } || IsDestroyed)
+        {
+            return;
+        }
+
+        foreach (var row in huskList)
+        {
+            var bot = net.GetView(row.ViewId);
+            if (bot == null || bot.IsSceneView || bot.OwnerActor != NetProtocol.RoomActor)
+            {
+                continue;
+            }
+
+            var name = row.name?.Value ?? "";
+            view?.RemoteCall(nameof(SetStats), RemoteTargets.AllBuffered, row.team, name, row.ViewId);
+            World.Multiplayer().ViewOf(bot.SceneObject)?.RemoteCall("SetName", RemoteTargets.AllBuffered, name, row.ViewId);
         }
     }
 

@@ -14,8 +14,9 @@ namespace Trimage.Game.modes;
 /// the flag goes home; the first team to <see cref="ToWin"/> captures ends the match.
 /// </summary>
 /// <remarks>
-/// Online every client counts the captures it sees by itself; the winning client's result goes
-/// to the others with "OnlineGameOver", and each result screen takes only the first ending.
+/// Online every client counts the captures it sees by itself; the carrier's driver alone sends the
+/// capture to the scoreboards; the winning client's result goes to the others with
+/// "OnlineGameOver", and each result screen takes only the first ending.
 /// </remarks>
 public sealed class FlagAccept : Behaviour
 {
@@ -144,12 +145,13 @@ public sealed class FlagAccept : Behaviour
                 return;
             }
 
+            // Every client sees the capture, but only the carrier's driver (its player, or the
+            // master for a bot) tells the scoreboards, so that it counts once.
             if (view.IsMine)
             {
                 goc?.UpdateFlags();
+                matchView?.RemoteCall("UpdateFlags", RemoteTargets.All, view.ViewId);
             }
-
-            matchView?.RemoteCall("UpdateFlags", RemoteTargets.All, view.ViewId);
         }
         else if (carrier.GetComponent<CharacterController>() != null)
         {

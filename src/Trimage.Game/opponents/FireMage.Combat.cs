@@ -75,10 +75,15 @@ public partial class FireMage
         {
             // A body already on the ground is not knocked down a second time.
             anim?.Play(dying);
-            ClipPlayed();
+            ClipPlayed(dying);
         }
 
-        died = true;
+        if (!died)
+        {
+            died = true;
+            LifeChanged();
+        }
+
         if (DeathCounted)
         {
             return;
@@ -175,7 +180,7 @@ public partial class FireMage
         if (dead != null && anim != null)
         {
             anim.Play(dead);
-            ClipPlayed();
+            ClipPlayed(dead);
         }
 
         if (spawnToUse != null)

@@ -42,8 +42,13 @@ public partial class FireMage
     /// <summary>Whether the main loop runs this frame at all.</summary>
     protected virtual bool Thinks => true;
 
-    /// <summary>Called right after the bot starts a clip, for whoever shows it elsewhere.</summary>
-    protected virtual void ClipPlayed()
+    /// <summary>Called right after the bot starts <paramref name="clip"/>, for whoever shows it elsewhere.</summary>
+    protected virtual void ClipPlayed(AnimationClip clip)
+    {
+    }
+
+    /// <summary>Called right after the bot falls (<see cref="died"/> set) or is back on its feet (cleared).</summary>
+    protected virtual void LifeChanged()
     {
     }
 
@@ -70,6 +75,7 @@ public partial class FireMage
             died = false;
             DeathCounted = false;
             spawning = false;
+            LifeChanged();
             nav.IsStopped = false;
             target = null;
             SetPriority();
@@ -197,7 +203,7 @@ public partial class FireMage
         }
 
         anim.Play(clip);
-        ClipPlayed();
+        ClipPlayed(clip);
     }
 
     /// <summary>The length of the clip playing now (the strongest one), else of the default clip.</summary>

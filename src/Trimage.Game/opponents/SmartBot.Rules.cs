@@ -1,16 +1,15 @@
 using Trimage.Engine;
+using Trimage.Engine.Animation;
 using Trimage.Engine.Routines;
 using Trimage.Game.combat;
 using Trimage.Game.platform;
 using Trimage.Game.spells;
+using Trimage.Net;
 
 namespace Trimage.Game.opponents;
 
 public sealed partial class SmartBot
 {
-    /// <summary>The synchroniser's method that passes the clip just started on to the other clients.</summary>
-    public const string SyncMessage = "Sync";
-
     protected override float ManaPerFrame => 0.1f;
 
     // A caged bot stands frozen: no decisions, no recovery, no mana.
@@ -18,7 +17,31 @@ public sealed partial class SmartBot
 
     protected override bool TakesHits => Enabled;
 
-    protected override void ClipPlayed() => SceneObject.SendMessage(SyncMessage);
+    /// <summary>The clip just started becomes the one the synchroniser sends (and loops), then goes to the other clients.</summary>
+    protected override void ClipPlayed(AnimationClip clip)
+    {
+        if (anim != null)
+        {
+            anim.Clip = clip;
+        }
+
+        AnimSync?.Sync();
+    }
+
+    /// <summary>The master's bot fell or got up: the other clients' copies learn it, so flags they carry there drop in step.</summary>
+    protected override void LifeChanged() => myView?.RemoteCall(nameof(SetDied), RemoteTargets.Others, died);
+
+    /// <summary>On the copies: the master's word on whether the bot lies dead (a dead carrier drops the flag, a dead bot takes none).</summary>
+    [RemoteCall]
+    public void SetDied(bool isDead, CallInfo info)
+    {
+        if (Enabled || !guard.FromMaster(World, info, nameof(SetDied)))
+        {
+            return;
+        }
+
+        died = isDead;
+    }
 
     // Online the bot keeps to its goals rather than turning on whoever hit it.
     protected override void TurnOnAttacker(SceneObject attacker)

@@ -2,6 +2,7 @@ using Trimage.Engine;
 using Trimage.Engine.Navigation;
 using Trimage.Engine.Routines;
 using Trimage.Game.combat;
+using Trimage.Game.online;
 using Trimage.Game.platform;
 using Trimage.Game.spells;
 using Trimage.Net;
@@ -43,6 +44,11 @@ public sealed partial class SmartBot : FireMage
     [DontClone] private INetworkView? myView;
     [DontClone] private NetworkClient? client;
     [DontClone] private SceneObject? sensor;
+    [DontClone] private AnimationSync? AnimSync;
+    [DontClone] private CallGuard? callGuard;
+
+    // Made on first use: a copy made from the template gets none of its own otherwise.
+    private CallGuard guard => callGuard ??= new CallGuard();
 
     /// <summary>True while this client runs the bot's brain.</summary>
     public bool Awake => Enabled && !IsDestroyed;
@@ -94,6 +100,7 @@ public sealed partial class SmartBot : FireMage
         var controller = World.Find(ControllerName);
         mainController = controller == null ? null : multiplayer.ViewOf(controller);
         myView = multiplayer.ViewOf(SceneObject);
+        AnimSync = GetComponent<AnimationSync>();
         SetHealth();
         ShootMagic ??= GetComponentInChildren<ShootMagicOffline>(true);
         if (ShootMagic != null)
@@ -145,6 +152,9 @@ public sealed partial class SmartBot : FireMage
             died = false;
             target = null;
             Wake();
+
+            // The copies may still hold the bot for dead from the old master's last word.
+            LifeChanged();
         }
     }
 
