@@ -3,13 +3,11 @@ using System.Numerics;
 using Trimage.Engine;
 using Trimage.Engine.Diagnostics;
 using Trimage.Engine.Input;
-using Trimage.Engine.Physics;
-using Trimage.Engine.Rendering;
 using Trimage.Game.combat;
 using Trimage.Game.content;
-using Trimage.Game.content.ui;
 using Trimage.Game.online;
 using Trimage.Game.platform;
+using Trimage.Game.Testing;
 using Trimage.Net;
 using Trimage.Net.Server;
 
@@ -99,18 +97,8 @@ public static class OnlineMageBenchmark
     {
         var world = new GameWorld(new GameWorldOptions { Log = new Log(), InputBackend = input, Seed = 3 });
         var net = NetworkClient.Of(world);
-        OnlineTemplates.AnnounceTo(net.NetworkTemplates);
         world.SetService<IMultiplayerService>(new NetMultiplayerService(net, new Log()));
-        OnlinePlayerMage.Register(world);
-        var floor = world.CreateObject("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(4000f, 1f, 4000f));
-        MatchHud.Build(world);
-        var cam = world.CreateObject("Main Camera");
-        cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(0f, 10f, -30f);
-        cam.AddComponent<Camera>();
-        world.CreateObject(CharacterControllsOnline.ControlObjects).AddComponent<NetworkView>(v => v.ViewId = 1);
+        OnlineMageStage.Build(world, net);
         net.Connect("127.0.0.1", port);
         return world;
     }

@@ -141,30 +141,39 @@ public partial class FireMage
             case 0:
                 return Wait.Seconds(0.3f);
             case 1:
-                var tag = SceneObject.Tag;
-                if (mana > 90f)
-                {
-                    if (World.Random.Range(0, 10) >= 8)
-                    {
-                        ShootMagic?.shootUltimate(tag);
-                        mana = 40f;
-                    }
-                    else
-                    {
-                        ShootMagic?.shootMagic(tag);
-                        mana -= 10f;
-                    }
-                }
-                else if (mana > 10f)
-                {
-                    ShootMagic?.shootMagic(tag);
-                    mana -= 10f;
-                }
-
+                CastByMana(40f, 10f, mana > 10f);
                 return Wait.Seconds(CurrentClipLength() - waiter);
             default:
                 shotsFired = false;
                 return null;
+        }
+    }
+
+    /// <summary>
+    /// The cast of a volley: above 90 mana the ultimate 2 in 10 (mana becomes
+    /// <paramref name="ultimateLeaves"/>), else the basic spell for <paramref name="basicCost"/>;
+    /// with less, the basic spell only when <paramref name="basicAffordable"/>.
+    /// </summary>
+    protected void CastByMana(float ultimateLeaves, float basicCost, bool basicAffordable)
+    {
+        var tag = SceneObject.Tag;
+        if (mana > 90f)
+        {
+            if (World.Random.Range(0, 10) >= 8)
+            {
+                ShootMagic?.shootUltimate(tag);
+                mana = ultimateLeaves;
+            }
+            else
+            {
+                ShootMagic?.shootMagic(tag);
+                mana -= basicCost;
+            }
+        }
+        else if (basicAffordable)
+        {
+            ShootMagic?.shootMagic(tag);
+            mana -= basicCost;
         }
     }
 

@@ -97,26 +97,7 @@ public sealed partial class SmartBot
 
                 return Wait.Seconds(0.3f);
             case 1:
-                var tag = SceneObject.Tag;
-                if (mana > 90f)
-                {
-                    if (World.Random.Range(0, 10) >= 8)
-                    {
-                        ShootMagic?.shootUltimate(tag);
-                        mana = 20f;
-                    }
-                    else
-                    {
-                        ShootMagic?.shootMagic(tag);
-                        mana -= 20f;
-                    }
-                }
-                else if (mana >= 20f)
-                {
-                    ShootMagic?.shootMagic(tag);
-                    mana -= 20f;
-                }
-
+                CastByMana(20f, 20f, mana >= 20f);
                 return Wait.Seconds(CurrentClipLength() - waiter);
             default:
                 EndVolley();

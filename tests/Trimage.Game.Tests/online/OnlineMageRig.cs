@@ -1,12 +1,11 @@
 using System.Numerics;
 using Trimage.Engine;
 using Trimage.Engine.Physics;
-using Trimage.Engine.Rendering;
 using Trimage.Engine.Testing;
 using Trimage.Game.combat;
 using Trimage.Game.content;
-using Trimage.Game.content.ui;
 using Trimage.Game.online;
+using Trimage.Game.Testing;
 using Trimage.Net;
 using Trimage.Net.Testing;
 
@@ -29,7 +28,7 @@ public sealed class KillJournal : Behaviour
 /// </summary>
 internal sealed class OnlineMageRig : IDisposable
 {
-    public const int ControllerViewId = 1;
+    public const int ControllerViewId = OnlineMageStage.ControllerViewId;
     public const float Gap = 60f;
 
     public OnlineMageRig(Action<TestWorld>? profileA = null, Action<TestWorld>? profileB = null)
@@ -88,20 +87,7 @@ internal sealed class OnlineMageRig : IDisposable
     private static void Prepare(NetTestClient c, Action<TestWorld>? profile)
     {
         profile?.Invoke(c.TestWorld);
-        var world = c.World;
-        OnlineTemplates.AnnounceTo(c.Net.NetworkTemplates);
-        OnlinePlayerMage.Register(world);
-        var floor = world.CreateObject("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(4000f, 1f, 4000f));
-        MatchHud.Build(world);
-        var cam = world.CreateObject("Main Camera");
-        cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(0f, 10f, -30f);
-        cam.AddComponent<Camera>();
-        var control = world.CreateObject(CharacterControllsOnline.ControlObjects);
-        control.AddComponent<NetworkView>(v => v.ViewId = ControllerViewId);
-        control.AddComponent<KillJournal>();
+        OnlineMageStage.Build(c.World, c.Net).AddComponent<KillJournal>();
     }
 
     private CharacterControllsOnline SpawnOwn(NetTestClient c, string template, Vector3 position, float yaw)
