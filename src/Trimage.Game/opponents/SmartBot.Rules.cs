@@ -31,16 +31,18 @@ public sealed partial class SmartBot
     /// <summary>The master's bot fell or got up: the other clients' copies learn it, so flags they carry there drop in step.</summary>
     protected override void LifeChanged() => myView?.RemoteCall(nameof(SetDied), RemoteTargets.Others, died);
 
-    /// <summary>On the copies: the master's word on whether the bot lies dead (a dead carrier drops the flag, a dead bot takes none).</summary>
+    /// <summary>
+    /// On the copies: the master's word on whether the bot lies dead (a dead carrier drops the
+    /// flag, a dead bot takes none). It comes through the bot's own view, through which the room
+    /// server lets only the master speak.
+    /// </summary>
     [RemoteCall]
-    public void SetDied(bool isDead, CallInfo info)
+    public void SetDied(bool isDead)
     {
-        if (Enabled || !guard.FromMaster(World, info, nameof(SetDied)))
+        if (!Enabled)
         {
-            return;
+            died = isDead;
         }
-
-        died = isDead;
     }
 
     // Online the bot keeps to its goals rather than turning on whoever hit it.

@@ -45,10 +45,6 @@ public sealed partial class SmartBot : FireMage
     [DontClone] private NetworkClient? client;
     [DontClone] private SceneObject? sensor;
     [DontClone] private AnimationSync? AnimSync;
-    [DontClone] private CallGuard? callGuard;
-
-    // Made on first use: a copy made from the template gets none of its own otherwise.
-    private CallGuard guard => callGuard ??= new CallGuard();
 
     /// <summary>True while this client runs the bot's brain.</summary>
     public bool Awake => Enabled && !IsDestroyed;

@@ -177,6 +177,27 @@ public class OnlineMatchRulesTests
         }
     }
 
+    /// <summary>Calls through a combatant's own view: the room server lets only its driver speak through it.</summary>
+    [Fact]
+    public void Nobody_but_a_combatants_driver_renames_or_animates_it()
+    {
+        using var m = new Match();
+        var annOnBea = m.Other.World.Multiplayer().ViewOf(m.Other.Net.GetView(m.Ann)!.SceneObject)!;
+        var larkOnBea = m.Other.World.Multiplayer().ViewOf(m.Other.Net.GetView(m.Bot("Bot Lark"))!.SceneObject)!;
+        annOnBea.RemoteCall("SetName", RemoteTargets.All, "Mallory", m.Ann);
+        larkOnBea.RemoteCall("SetName", RemoteTargets.All, "Mallory", m.Bot("Bot Lark"));
+        annOnBea.RemoteCall("Animate", RemoteTargets.Others, m.Ann, MageClips.Die);
+        m.Rig.Settle(10);
+
+        foreach (var c in new[] { m.Master, m.Other })
+        {
+            Assert.Equal("Ann", c.Net.GetView(m.Ann)!.SceneObject.GetComponent<MyName>()!.tm!.Text);
+            Assert.Equal("Bot Lark", c.Net.GetView(m.Bot("Bot Lark"))!.SceneObject.GetComponent<MyName>()!.tm!.Text);
+        }
+
+        Assert.False(m.Master.Controller().LocalPlayer!.GetComponent<Engine.Animation.Animation>()!.IsPlayingClip(MageClips.Die));
+    }
+
     [Fact]
     public void The_spawning_client_never_forces_its_own_plate_visible_but_others_may_show_it()
     {
