@@ -49,19 +49,6 @@ public class OnlineMatchRulesTests
     private static int Warnings(NetTestClient c, string call) =>
         c.TestWorld.LogLines.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains($"\"{call}\" from player", StringComparison.Ordinal));
 
-    /// <summary>A spell of <paramref name="caster"/> strong enough to kill anything it touches.</summary>
-    private static SceneObject LethalSpell(NetTestClient c, SceneObject caster)
-    {
-        var spell = c.World.CreateObject("Fire1");
-        spell.Tag = "Fire";
-        spell.AddComponent<Properties>(p =>
-        {
-            p.Damage = 10_000f;
-            p.parent = caster;
-        });
-        return spell;
-    }
-
     public static TheoryData<string, string, string[]> Overreaching => new()
     {
         // Bea reports Ann's death, a bot's death, rows and captures for others, and orders a spawn.
@@ -233,7 +220,7 @@ public class OnlineMatchRulesTests
         }
 
         m.Rig.Step();
-        lark.ApplyDamagex(LethalSpell(m.Master, m.Master.Controller().LocalPlayer!));
+        lark.ApplyDamagex(m.Master.LethalSpell(m.Master.Controller().LocalPlayer!));
         m.Rig.Settle(10);
 
         Assert.True(copy.GetComponent<SmartBot>()!.died);

@@ -52,6 +52,19 @@ internal static class OnlineMatchSteps
     public static List<SmartBot> Bots(this NetTestClient c) => c.World.FindObjectsOfType<SmartBot>();
 
     public static int ViewIdOf(this NetTestClient c, SceneObject o) => o.GetComponent<NetworkView>()!.ViewId;
+
+    /// <summary>A spell of <paramref name="caster"/> strong enough to kill anything it touches.</summary>
+    public static SceneObject LethalSpell(this NetTestClient c, SceneObject caster)
+    {
+        var spell = c.World.CreateObject("Fire1");
+        spell.Tag = "Fire";
+        spell.AddComponent<Properties>(p =>
+        {
+            p.Damage = 10_000f;
+            p.parent = caster;
+        });
+        return spell;
+    }
 }
 
 public class OnlineMatchTests
@@ -85,19 +98,6 @@ public class OnlineMatchTests
 
 public class OnlineMatchEventTests
 {
-    /// <summary>A spell of <paramref name="caster"/> strong enough to kill anything it touches.</summary>
-    private static SceneObject LethalSpell(NetTestClient c, SceneObject caster)
-    {
-        var spell = c.World.CreateObject("Fire1");
-        spell.Tag = "Fire";
-        spell.AddComponent<Properties>(p =>
-        {
-            p.Damage = 10_000f;
-            p.parent = caster;
-        });
-        return spell;
-    }
-
     [Fact]
     public void A_bots_kill_counts_on_every_clients_scoreboard_with_a_notice_and_a_late_joiner_gets_every_row_but_no_player()
     {
@@ -113,8 +113,8 @@ public class OnlineMatchEventTests
         var lark = bots.Single(b => b.Layer() == FireMage.RedLayer);
 
         // Two lethal hits, one report.
-        rook.ApplyDamagex(LethalSpell(master, lark.SceneObject));
-        rook.ApplyDamagex(LethalSpell(master, lark.SceneObject));
+        rook.ApplyDamagex(master.LethalSpell(lark.SceneObject));
+        rook.ApplyDamagex(master.LethalSpell(lark.SceneObject));
         rig.Settle();
 
         foreach (var c in new[] { master, other })
