@@ -58,8 +58,10 @@ public sealed class LiteNetServerTransport : LiteNetEndpoint, IServerTransport
             return;
         }
 
+        // Only receives: the library's timers and sends run once a round, in Flush, after the
+        // server has handled what arrived. Each update walks every connection, so a second one per
+        // round would double that cost for nothing.
         _events = events;
-        Update();
         Manager.PollEvents();
         _events = null;
     }
