@@ -15,9 +15,13 @@ namespace Trimage.Bench;
 /// relaying thread, packets per second delivered, and the latency from send to delivery.
 /// </summary>
 /// <remarks>
-/// Options: <c>net [rooms] [seconds]</c>, 250 rooms and 10 measured seconds by default. Both relays
-/// poll the same way (receive, handle, flush, sleep a millisecond); the clients are bare LiteNetLib
-/// peers speaking the game's protocol, polled by a few threads of their own.
+/// Options: <c>net [rooms] [seconds] [poll ms] [rounds]</c>, 250 rooms, 10 measured seconds, 1 ms and
+/// 3 rounds by default. Both relays poll the same way (receive and handle, one library update that
+/// sends, sleep) with the same library settings; the clients are bare LiteNetLib peers speaking the
+/// game's protocol, polled by a few threads of their own, sending on a fixed schedule so that both
+/// relays get the same traffic. The relay thread's CPU time (user and kernel, from the OS) over the
+/// wall time is its share of a core; on loopback it includes the kernel's delivery of every sent
+/// datagram to the receiving socket, which on a real network would fall on the receiving machine.
 /// </remarks>
 public static class NetBenchmark
 {
