@@ -15,9 +15,13 @@ namespace Trimage.Bench;
 /// relaying thread, packets per second delivered, and the latency from send to delivery.
 /// </summary>
 /// <remarks>
-/// Options: <c>net [rooms] [seconds]</c>, 250 rooms and 10 measured seconds by default. Both relays
-/// poll the same way (receive, handle, flush, sleep a millisecond); the clients are bare LiteNetLib
-/// peers speaking the game's protocol, polled by a few threads of their own.
+/// Options: <c>net [rooms] [seconds] [poll ms] [rounds]</c>, 250 rooms, 10 measured seconds, 1 ms and
+/// 3 rounds by default. Both relays poll the same way (receive and handle, one library update that
+/// sends, sleep) with the same library settings; the clients are bare LiteNetLib peers speaking the
+/// game's protocol, polled by a few threads of their own, sending on a fixed schedule so that both
+/// relays get the same traffic. The relay thread's CPU time (user and kernel, from the OS) over the
+/// wall time is its share of a core; on loopback it includes the kernel's delivery of every sent
+/// datagram to the receiving socket, which on a real network would fall on the receiving machine.
 /// </remarks>
 public static class NetBenchmark
 {
@@ -53,7 +57,8 @@ public static class NetBenchmark
         double Median(IEnumerable<double> values) => values.Order().ElementAt(rounds / 2);
         var (rawDelivered, rawCpu) = (Median(raw.Select(x => x.Delivered)), Median(raw.Select(x => x.Cpu)));
         var (ourDelivered, ourCpu) = (Median(ours.Select(x => x.Delivered)), Median(ours.Select(x => x.Cpu)));
-        Console.WriteLine($"net: medians of {rounds}: raw relay {rawDelivered:n0} delivered/s at {rawCpu:0.0%} of a core; room server {ourDelivered:n0} delivered/s at {ourCpu:0.0%} of a core");
+        string Range(List<(double Delivered, double Cpu)> runs) => $"{runs.Min(x => x.Cpu):0.0%}-{runs.Max(x => x.Cpu):0.0%}";
+        Console.WriteLine($"net: medians of {rounds}: raw relay {rawDelivered:n0} delivered/s at {rawCpu:0.0%} of a core (range {Range(raw)}); room server {ourDelivered:n0} delivered/s at {ourCpu:0.0%} of a core (range {Range(ours)})");
         Console.WriteLine($"net: room server / raw relay: throughput {ourDelivered / rawDelivered:0.00} x, CPU {ourCpu / Math.Max(rawCpu, 1e-9):0.00} x");
         return 0;
     }
@@ -116,7 +121,7 @@ public static class NetBenchmark
         var expected = sent * (PlayersPerRoom - 1) / elapsed;
         var cpu = measuring.CpuSeconds / elapsed;
         Console.WriteLine($"net: {label}: {ready}/{clients.Count} clients streaming; {sent / elapsed:n0} packets/s in, {delivered:n0} delivered/s ({delivered / Math.Max(expected, 1):0.0%} of sent x 3); " +
-            $"relay thread {cpu:0.0%} of one core, {measuring.BytesAllocated / Math.Max(1.0, sent):0.0} bytes allocated per packet in; latency median {Percentile(latencies, 0.5):0.00} ms, 99th {Percentile(latencies, 0.99):0.00} ms");
+            $"relay thread {cpu:0.0%} of one core ({measuring.CpuSeconds * 1e6 / Math.Max(1.0, sent):0.00} us per packet in, {measuring.Rounds / elapsed:n0} rounds/s), {measuring.BytesAllocated / Math.Max(1.0, sent):0.0} bytes allocated per packet in; latency median {Percentile(latencies, 0.5):0.00} ms, 99th {Percentile(latencies, 0.99):0.00} ms");
         return (delivered, cpu);
     }
 
@@ -161,10 +166,14 @@ public static class NetBenchmark
         private volatile int _state;
         private double _startCpu;
         private long _startBytes;
+        private long _rounds;
 
         public double CpuSeconds { get; private set; }
 
         public long BytesAllocated { get; private set; }
+
+        /// <summary>Relay rounds (receive, handle, send) in the window.</summary>
+        public long Rounds { get; private set; }
 
         public void Begin() => _state = 1;
 
@@ -184,12 +193,18 @@ public static class NetBenchmark
             {
                 _startCpu = ThreadCpu.Seconds();
                 _startBytes = GC.GetAllocatedBytesForCurrentThread();
+                _rounds = 0;
                 _state = 4;
+            }
+            else if (_state == 4)
+            {
+                _rounds++;
             }
             else if (_state == 2)
             {
                 CpuSeconds = ThreadCpu.Seconds() - _startCpu;
                 BytesAllocated = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
+                Rounds = _rounds + 1;
                 _state = 3;
             }
         }
@@ -263,11 +278,11 @@ public static class NetBenchmark
             long last = 0;
             while (!stop.IsCancellationRequested)
             {
-                var now = sw.ElapsedMilliseconds;
-                Manager.ManualUpdate((int)(now - last));
-                last = now;
+                // The room server's round: receive and relay, then one update (timers and sends).
                 Manager.PollEvents();
-                Manager.ManualUpdate(0);
+                var now = sw.ElapsedTicks;
+                Manager.ManualUpdate((float)((now - last) * 1000.0 / Stopwatch.Frequency));
+                last = now;
                 window.Check();
                 Thread.Sleep(_interval);
             }
@@ -330,7 +345,9 @@ public static class NetBenchmark
             Index = index;
             _protocol = protocol;
             _room = room;
-            _phase = (index % 97) / 97.0 / Rate;
+            // Players' frame loops run independently, so their send ticks sit at unrelated moments of
+            // the 50 ms period: a fixed spread (golden-ratio steps), the same in every run and for both relays.
+            _phase = (index * 0.6180339887498949 % 1.0) / Rate;
             Manager.IPv6Enabled = false;
             Manager.StartInManualMode(IPAddress.Loopback, IPAddress.IPv6Loopback, 0);
             _peer = Manager.Connect("127.0.0.1", port, NetProtocol.ConnectionKey);
@@ -371,7 +388,7 @@ public static class NetBenchmark
             var now = Now();
             if (Streaming && now >= _nextSend)
             {
-                _nextSend = Math.Max(_nextSend + 1.0 / Rate, now);
+                _nextSend = NextSlot(_nextSend + 1.0 / Rate, now);
                 var w = _writer.Begin(MessageType.Transform);
                 w.PutUShort(0);
                 w.PutInt(_viewId);
@@ -421,10 +438,26 @@ public static class NetBenchmark
             reader.Recycle();
         }
 
+        /// <summary>
+        /// The first send tick at or after <paramref name="from"/> that is not already in the past:
+        /// ticks sit at this client's phase on the shared clock, so when a client starts (or falls
+        /// behind) never changes which clients' packets arrive together.
+        /// </summary>
+        private double NextSlot(double from, double now)
+        {
+            if (from >= now)
+            {
+                return from;
+            }
+
+            var periods = Math.Ceiling((now - _phase) * Rate);
+            return _phase + periods / Rate;
+        }
+
         private void StartStreaming(int viewId)
         {
             _viewId = viewId;
-            _nextSend = Now() + _phase;
+            _nextSend = NextSlot(_phase, Now());
             Streaming = true;
         }
 

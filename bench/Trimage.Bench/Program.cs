@@ -14,6 +14,7 @@ public static class Program
         ["onlinemage"] = ("a steady frame of the online mage: two worlds over loopback, each running its own mage and showing the other's copy, then also casting: cost and bytes allocated", OnlineMageBenchmark.Run),
         ["netclient"] = ("the network client's share of a steady frame: cost and bytes allocated, 8 networked objects over loopback", NetClientBenchmark.Run),
         ["net"] = ("room server relaying 20 Hz transforms of 250 rooms x 4 clients on loopback, against a raw LiteNetLib relay", NetBenchmark.Run),
+        ["relaypath"] = ("the room server's own cost per relayed transform, no sockets: ns and bytes allocated per packet, 250 rooms x 4 players", RelayPathBenchmark.Run),
         ["appearance"] = ("cost of a wardrobe, of hair, outfit and pants changes and a whole look; creator frame cost and allocations", AppearanceBenchmark.Run),
         ["physics"] = ("our physics step against raw Jitter2, allocations, controller moves, 30 re-planning agents", PhysicsBenchmark.Run),
     };

@@ -13,6 +13,7 @@ public interface IServerTransport : IDisposable
     /// <summary>The bound port (useful when started on port 0).</summary>
     int Port { get; }
 
+    /// <summary>Reports what arrived since the last poll; what the handlers send goes out in <see cref="Flush"/>.</summary>
     void Poll(IServerTransportEvents events);
 
     void Send(int connection, ReadOnlySpan<byte> data, NetDelivery delivery);
@@ -20,5 +21,6 @@ public interface IServerTransport : IDisposable
     /// <summary>Drops a connection, telling the client why.</summary>
     void Disconnect(int connection, DisconnectCause cause);
 
+    /// <summary>Sends what was queued and runs the transport's own timers (resends, pings, timeouts); once a round.</summary>
     void Flush();
 }

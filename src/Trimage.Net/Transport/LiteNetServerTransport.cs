@@ -10,7 +10,9 @@ public sealed class LiteNetServerTransport : LiteNetEndpoint, IServerTransport
     private readonly IPAddress _address;
     private readonly int _requestedPort;
     private readonly int _maxConnections;
-    private readonly Dictionary<int, NetPeer> _peers = new();
+    // Connections by the library's peer id, which is small and reused: an array index, not a hash lookup per packet.
+    private NetPeer?[] _peers = new NetPeer?[64];
+    private int _connectionCount;
     private readonly byte[] _causeBuffer = new byte[1];
     private IServerTransportEvents? _events;
 
@@ -25,7 +27,7 @@ public sealed class LiteNetServerTransport : LiteNetEndpoint, IServerTransport
 
     public int Port => Manager.IsRunning ? Manager.LocalPort : _requestedPort;
 
-    public int ConnectionCount => _peers.Count;
+    public int ConnectionCount => _connectionCount;
 
     public bool Start()
     {
@@ -42,7 +44,7 @@ public sealed class LiteNetServerTransport : LiteNetEndpoint, IServerTransport
             return;
         }
 
-        foreach (var id in _peers.Keys.ToArray())
+        for (var id = 0; id < _peers.Length; id++)
         {
             Disconnect(id, DisconnectCause.ServerShutdown);
         }
@@ -58,15 +60,17 @@ public sealed class LiteNetServerTransport : LiteNetEndpoint, IServerTransport
             return;
         }
 
+        // Only receives: the library's timers and sends run once a round, in Flush, after the
+        // server has handled what arrived. Each update walks every connection, so a second one per
+        // round would double that cost for nothing.
         _events = events;
-        Update();
         Manager.PollEvents();
         _events = null;
     }
 
     public void Send(int connection, ReadOnlySpan<byte> data, NetDelivery delivery)
     {
-        if (_peers.TryGetValue(connection, out var peer))
+        if (Find(connection) is { } peer)
         {
             peer.Send(data, LiteNetMapping.ToMethod(delivery));
         }
@@ -74,8 +78,9 @@ public sealed class LiteNetServerTransport : LiteNetEndpoint, IServerTransport
 
     public void Disconnect(int connection, DisconnectCause cause)
     {
-        if (_peers.Remove(connection, out var peer))
+        if (Find(connection) is { } peer)
         {
+            Forget(connection);
             _causeBuffer[0] = (byte)cause;
             Manager.DisconnectPeer(peer, _causeBuffer);
         }
@@ -94,7 +99,7 @@ public sealed class LiteNetServerTransport : LiteNetEndpoint, IServerTransport
     public override void OnConnectionRequest(ConnectionRequest request)
     {
         // Only clients that know the key get a connection; the hello then checks the protocol version.
-        if (_peers.Count >= _maxConnections)
+        if (_connectionCount >= _maxConnections)
         {
             request.Reject([(byte)DisconnectCause.ServerFull]);
             return;
@@ -105,15 +110,25 @@ public sealed class LiteNetServerTransport : LiteNetEndpoint, IServerTransport
 
     public override void OnPeerConnected(NetPeer peer)
     {
+        if (peer.Id >= _peers.Length)
+        {
+            Array.Resize(ref _peers, Math.Max(_peers.Length * 2, peer.Id + 1));
+        }
+
+        if (_peers[peer.Id] == null)
+        {
+            _connectionCount++;
+        }
+
         _peers[peer.Id] = peer;
         _events?.OnPeerConnected(peer.Id);
     }
 
     public override void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
     {
-        if (_peers.TryGetValue(peer.Id, out var known) && known == peer)
+        if (Find(peer.Id) == peer)
         {
-            _peers.Remove(peer.Id);
+            Forget(peer.Id);
             _events?.OnPeerDisconnected(peer.Id, LiteNetMapping.Cause(disconnectInfo, true));
         }
     }
@@ -122,7 +137,7 @@ public sealed class LiteNetServerTransport : LiteNetEndpoint, IServerTransport
     {
         try
         {
-            if (_peers.ContainsKey(peer.Id))
+            if (Find(peer.Id) == peer)
             {
                 _events?.OnReceive(peer.Id, reader.GetRemainingBytesSpan(), LiteNetMapping.FromMethod(deliveryMethod));
             }
@@ -131,5 +146,13 @@ public sealed class LiteNetServerTransport : LiteNetEndpoint, IServerTransport
         {
             reader.Recycle();
         }
+    }
+
+    private NetPeer? Find(int connection) => (uint)connection < (uint)_peers.Length ? _peers[connection] : null;
+
+    private void Forget(int connection)
+    {
+        _peers[connection] = null;
+        _connectionCount--;
     }
 }
