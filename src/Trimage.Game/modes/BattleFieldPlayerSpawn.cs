@@ -236,11 +236,16 @@ public sealed class BattleFieldPlayerSpawn : Behaviour
             ac.aimFrom = player.GetComponentInChildren<ShootMagicOffline>(true)?.Transform;
         }
 
-        // One's own plate is never forced visible on one's own screen.
+        // One's own plate is never forced visible on one's own screen. The plate and the team mark
+        // are for the others: over one's own head they would float in front of the cross-hair, so
+        // this client does not draw them on its own mage (the name still arrives and is kept).
         if (player.GetComponent<MyName>() is { } plate)
         {
             plate.showMyName = false;
         }
+
+        player.FindChild("NamePlate")?.SetActive(false);
+        player.FindChild("TeamMark")?.SetActive(false);
     }
 
     /// <summary>

@@ -186,7 +186,7 @@ public class OnlineMatchRulesTests
     }
 
     [Fact]
-    public void The_spawning_client_never_forces_its_own_plate_visible_but_others_may_show_it()
+    public void The_spawning_client_never_shows_its_own_plate_but_others_show_it()
     {
         using var m = new Match();
         var own = m.Master.Controller().LocalPlayer!.GetComponent<MyName>()!;
@@ -195,6 +195,13 @@ public class OnlineMatchRulesTests
         Assert.False(own.showMyName);
         Assert.True(copy.showMyName);
         Assert.Equal("Ann", copy.tm!.Text);
+
+        // Over one's own head the plate and mark are not drawn; the other client shows both, and the name still arrives.
+        Assert.False(own.SceneObject.FindChild("NamePlate")!.ActiveSelf);
+        Assert.False(own.SceneObject.FindChild("TeamMark")!.ActiveSelf);
+        Assert.Equal("Ann", own.tm!.Text);
+        Assert.True(copy.SceneObject.FindChild("NamePlate")!.ActiveInHierarchy);
+        Assert.True(copy.SceneObject.FindChild("TeamMark")!.ActiveInHierarchy);
     }
 
     [Fact]
