@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Trimage.Engine;
 using Trimage.Engine.Scenes;
 using Trimage.Net.Protocol;
@@ -26,6 +27,7 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
     private IClientTransport? _transport;
     private string _host = NetworkSettings.LoopbackAddress;
     private int _port = NetworkSettings.DefaultPort;
+    private long _connectStarted;
     private string _requestedRegion = "";
     private bool _disposed;
 
@@ -74,6 +76,9 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
     public int RoundTripMilliseconds => _transport?.RoundTripMilliseconds ?? 0;
 
     /// <summary>Raised when the transport is connected, before the server's greeting.</summary>
+    /// <summary>Seconds a connect may take, from the request to the server's answer, before it counts as failed.</summary>
+    public double ConnectTimeout { get; set; } = 10;
+
     public event Action? Connected;
 
     /// <summary>Raised when the server has greeted the client: lobby and rooms are now open to it.</summary>
@@ -120,6 +125,7 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
         _transport?.Dispose();
         _transport = _transportFactory();
         State = ClientState.Connecting;
+        _connectStarted = Stopwatch.GetTimestamp();
         _transport.Connect(host, port);
         return true;
     }
@@ -144,6 +150,15 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
         }
 
         _transport?.Poll(this);
+        if (State == ClientState.Connecting && Stopwatch.GetElapsedTime(_connectStarted).TotalSeconds > ConnectTimeout)
+        {
+            // The transport's own attempts give up by themselves at frame rates of a monitor, but
+            // not always at a few hundred frames a second; a server that never answers is given up here.
+            _world.Log.Warning($"Network: no answer from {_host}:{_port} within {ConnectTimeout:0} s.");
+            _transport?.Disconnect();
+            Lost(DisconnectCause.ConnectFailed);
+        }
+
         if (_redirectTarget != null)
         {
             FollowRedirect();

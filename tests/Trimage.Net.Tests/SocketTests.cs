@@ -92,6 +92,22 @@ public sealed class SocketTests : IDisposable
         Assert.Equal(DisconnectCause.ServerShutdown, cause);
     }
 
+    [Fact]
+    public void A_connect_to_a_port_where_no_server_listens_fails_within_seconds()
+    {
+        var port = _server.Port;
+        _server.Dispose();
+        var tw = new TestWorld(seed: 9, memoryStore: true);
+        var net = new NetworkClient(tw.World);
+        _clients.Add((tw, net));
+        DisconnectCause? cause = null;
+        net.Disconnected += c => cause = c;
+        net.Connect("127.0.0.1", port);
+        Pump(() => cause != null, "the failed connect to be reported");
+        Assert.Equal(DisconnectCause.ConnectFailed, cause);
+        Assert.False(net.IsConnected);
+    }
+
     public void Dispose()
     {
         foreach (var (tw, _) in _clients)
