@@ -1,3 +1,6 @@
+using Trimage.Net;
+using Trimage.Net.Protocol;
+
 namespace Trimage.Desktop;
 
 /// <summary>The options of the executable; see <see cref="Usage"/>.</summary>
@@ -148,45 +151,23 @@ public sealed record CommandLine
 
     private static CommandLine ParseServer(string? value, CommandLine c)
     {
-        const string error = "--server needs HOST or HOST:PORT (port 1 to 65535)";
-        if (string.IsNullOrWhiteSpace(value) || value.StartsWith('-'))
+        // The same host and port rules as a server's own public address; without a port, the default one.
+        value = value?.Trim();
+        if (string.IsNullOrEmpty(value) || value.StartsWith('-'))
         {
-            return c with { Error = error };
+            return c with { Error = ServerError };
         }
 
-        value = value.Trim();
-        var host = value;
-        var port = Trimage.Net.NetworkSettings.DefaultPort;
-
-        // "[::1]:7000" for an IPv6 address with a port; a bare IPv6 address has more than one colon.
-        if (value.StartsWith('['))
+        if (ServerEndpoint.TryParse(value, out var endpoint))
         {
-            var close = value.IndexOf(']');
-            if (close < 2)
-            {
-                return c with { Error = error };
-            }
-
-            host = value[1..close];
-            var rest = value[(close + 1)..];
-            if (rest.Length > 0 && (!rest.StartsWith(':') || !TryPort(rest[1..], out port)))
-            {
-                return c with { Error = error };
-            }
-        }
-        else if (value.Count(ch => ch == ':') == 1)
-        {
-            var colon = value.IndexOf(':');
-            host = value[..colon];
-            if (host.Length == 0 || !TryPort(value[(colon + 1)..], out port))
-            {
-                return c with { Error = error };
-            }
+            return c with { ServerHost = endpoint.Host, ServerPort = endpoint.Port };
         }
 
-        return c with { ServerHost = host, ServerPort = port };
+        var host = value.StartsWith('[') && value.EndsWith(']') ? value[1..^1] : value;
+        return ServerEndpoint.IsValidHost(host)
+            ? c with { ServerHost = host, ServerPort = NetworkSettings.DefaultPort }
+            : c with { Error = ServerError };
     }
 
-    private static bool TryPort(string text, out int port) =>
-        int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out port) && port is >= 1 and <= 65535;
+    private const string ServerError = "--server needs HOST or HOST:PORT (port 1 to 65535)";
 }

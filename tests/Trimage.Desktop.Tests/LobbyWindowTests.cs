@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Raylib_cs;
 using Trimage.Engine;
 using Trimage.Engine.Diagnostics;
@@ -35,7 +33,7 @@ public class LobbyWindowTests
             store.SetInt("Level", 3);
             store.SetInt("Health", 140);
             store.SetString("type", "WaterMage");
-            store.SetInt("Net.ServerPort", FreeUdpPort());
+            store.SetInt("Net.ServerPort", ServerProcess.FreeUdpPort());
         }
 
         string Shot(string name) => run.PathOf(name + ".png");
@@ -77,12 +75,6 @@ public class LobbyWindowTests
             AssertGold(img, 400 * K, (1020 - 96 - 14) * K, "the countdown bar");
             AssertGold(img, (1848 - 48 - 450) * K, (1020 - 56 - 44) * K, "the start button");
         }
-    }
-
-    private static int FreeUdpPort()
-    {
-        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
     }
 
     private static void AssertGold(Picture img, float x, float y, string what)

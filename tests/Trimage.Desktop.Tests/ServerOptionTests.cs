@@ -25,6 +25,7 @@ public sealed class ServerOptionTests
     [InlineData("--server", "host:+80")]
     [InlineData("--server", ":7000")]
     [InlineData("--server", "[::1]x")]
+    [InlineData("--server", "bad host!")]
     [InlineData("--server", "--mute")]
     [InlineData("--region")]
     public void A_bad_server_or_region_is_refused(params string[] args) => Assert.NotNull(CommandLine.Parse(args).Error);

@@ -97,7 +97,8 @@ internal sealed class ServerProcess : IDisposable
         }
     }
 
-    private static int FreeUdpPort()
+    /// <summary>A UDP port on loopback that nothing listens on at the moment.</summary>
+    public static int FreeUdpPort()
     {
         using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
