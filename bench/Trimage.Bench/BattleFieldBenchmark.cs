@@ -19,7 +19,7 @@ public static class BattleFieldBenchmark
         foreach (var casting in new[] { false, true })
         {
             var input = new ScriptedInput();
-            using var world = new GameWorld(new GameWorldOptions { Log = new Engine.Diagnostics.Log(), InputBackend = input, Seed = 7 });
+            using var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log(), InputBackend = input, Seed = 7 });
             BuildList.Register(world);
             world.Scenes.Load(BuildList.BattleFieldAI);
             input.Hold(Key.W);

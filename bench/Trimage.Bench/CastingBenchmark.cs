@@ -13,7 +13,7 @@ public static class CastingBenchmark
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
-        using var world = new GameWorld(new GameWorldOptions { Log = new Engine.Diagnostics.Log() });
+        using var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log() });
         BuildList.Register(world);
         world.Scenes.Load(BuildList.CasterRange);
 

@@ -12,7 +12,7 @@ public static class FrameBenchmark
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 5000;
-        using var world = new GameWorld(new GameWorldOptions { Log = new Engine.Diagnostics.Log() });
+        using var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log() });
         LoadScenes.BuildFrameLoad(world);
         var result = FrameMeasure.Run(world, frames, 2000);
         Console.WriteLine($"frame: {world.UpdatingBehaviourCount} updating behaviours, {world.Routines.Count} routines");

@@ -16,7 +16,7 @@ public static class FrontEndBenchmark
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
-        using var world = new GameWorld(new GameWorldOptions { Log = new Engine.Diagnostics.Log() });
+        using var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log() });
         world.Preferences.SetInt("CharacterCreated", 1);
         world.Preferences.SetInt("MainTut", 1);
         BuildList.Register(world);

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using LiteNetLib;
-using Trimage.Engine.Diagnostics;
+using Trimage.Core.Diagnostics;
 using Trimage.Net.Protocol;
 using Trimage.Net.Server;
 using Trimage.Net.Testing;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
+using Trimage.Core.Diagnostics;
 using Trimage.Engine;
-using Trimage.Engine.Diagnostics;
 using Trimage.Net;
 using Trimage.Net.Server;
 

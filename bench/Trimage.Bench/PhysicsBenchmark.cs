@@ -4,6 +4,7 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Trimage.Core;
 using Trimage.Engine;
 using Trimage.Engine.Navigation;
 using Trimage.Engine.Physics;
@@ -79,7 +80,7 @@ public static class PhysicsBenchmark
     {
         const int agentCount = 30;
         var plan = PhysicsLoadScene.Plan(spheres: 0, controllers: 0, agents: agentCount);
-        using var world = new GameWorld(new GameWorldOptions { Log = new Engine.Diagnostics.Log() });
+        using var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log() });
         plan.Build(world);
         var nav = world.Navigation();
         nav.Settings = new NavGridSettings { CellSize = 0.5f };
@@ -157,7 +158,7 @@ public static class PhysicsBenchmark
 
         public OurWorld(PhysicsLoadScene plan)
         {
-            _world = new GameWorld(new GameWorldOptions { Log = new Engine.Diagnostics.Log() });
+            _world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log() });
             plan.Build(_world);
             var physics = _world.Physics();
             physics.AllowSleeping = false;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Trimage.Engine.Diagnostics;
+using Trimage.Core.Diagnostics;
 using Trimage.Net.Protocol;
 using Trimage.Net.Server;
 using Trimage.Net.Testing;

@@ -87,7 +87,7 @@ public static class RenderBenchmark
 
     private static GameWorld Showcase(RaylibRenderer renderer)
     {
-        var world = new GameWorld(new GameWorldOptions { Log = new Engine.Diagnostics.Log() });
+        var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log() });
         world.Renderer = renderer;
         BuildList.Register(world);
         world.Scenes.Load(BuildList.Showcase);
@@ -97,7 +97,7 @@ public static class RenderBenchmark
     /// <summary>300 low-poly spheres and boxes on a grid, lit by the sun, seen from above the front.</summary>
     internal static GameWorld Grid(RaylibRenderer renderer)
     {
-        var world = new GameWorld(new GameWorldOptions { Log = new Engine.Diagnostics.Log() });
+        var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log() });
         world.Renderer = renderer;
         world.Scenes.Register("Grid", w =>
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Trimage.Core.Diagnostics;
 using Trimage.Engine;
 using Trimage.Engine.Audio;
 using Trimage.Engine.Diagnostics;

@@ -1,3 +1,5 @@
+using Trimage.Core;
+using Trimage.Core.Diagnostics;
 using Trimage.Engine.Diagnostics;
 using Trimage.Engine.Input;
 using Trimage.Engine.Rendering;

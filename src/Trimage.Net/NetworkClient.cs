@@ -75,10 +75,10 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
     /// <summary>Round-trip time to the server in milliseconds (0 when unknown).</summary>
     public int RoundTripMilliseconds => _transport?.RoundTripMilliseconds ?? 0;
 
-    /// <summary>Raised when the transport is connected, before the server's greeting.</summary>
     /// <summary>Seconds a connect may take, from the request to the server's answer, before it counts as failed.</summary>
     public double ConnectTimeout { get; set; } = 10;
 
+    /// <summary>Raised when the transport is connected, before the server's greeting.</summary>
     public event Action? Connected;
 
     /// <summary>Raised when the server has greeted the client: lobby and rooms are now open to it.</summary>
@@ -88,7 +88,7 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
     public event Action<DisconnectCause>? Disconnected;
 
     /// <summary>Raised when the server turned a request down (someone else's view, a property that is not ours...).</summary>
-    public event Action<MessageType, NetErrorCode, string>? Refused;
+    internal event Action<MessageType, NetErrorCode, string>? Refused;
 
     /// <summary>Connects with the stored settings: the stored server (loopback when none is stored) and region.</summary>
     public bool ConnectUsingSettings()

@@ -9,7 +9,7 @@ namespace Trimage.Net;
 /// </summary>
 public sealed class NetworkSettings
 {
-    public const int DefaultPort = 5055;
+    public const int DefaultPort = NetProtocol.DefaultPort;
 
     public const string LoopbackAddress = "127.0.0.1";
 

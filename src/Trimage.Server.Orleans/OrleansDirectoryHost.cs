@@ -4,7 +4,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Orleans.Configuration;
-using Trimage.Engine.Diagnostics;
+using Trimage.Core.Diagnostics;
 using Trimage.Net.Protocol;
 
 namespace Trimage.Server.Orleans;

@@ -1,5 +1,5 @@
 using Microsoft.Extensions.Logging;
-using Trimage.Engine.Diagnostics;
+using Trimage.Core.Diagnostics;
 using MsLogLevel = Microsoft.Extensions.Logging.LogLevel;
 
 namespace Trimage.Server.Orleans;

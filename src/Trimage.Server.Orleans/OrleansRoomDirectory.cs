@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Trimage.Engine.Diagnostics;
+using Trimage.Core.Diagnostics;
 using Trimage.Net.Protocol;
 using Trimage.Net.Server;
 

@@ -1,6 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
-using Trimage.Engine;
+using Trimage.Core;
 
 namespace Trimage.Server.Orleans;
 

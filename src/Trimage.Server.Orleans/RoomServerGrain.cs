@@ -1,4 +1,4 @@
-using Trimage.Engine;
+using Trimage.Core;
 
 namespace Trimage.Server.Orleans;
 

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Runtime.InteropServices;
-using Trimage.Engine;
-using Trimage.Engine.Diagnostics;
+using Trimage.Core;
+using Trimage.Core.Diagnostics;
 using Trimage.Net.Server;
 using Trimage.Net.Transport;
 using Trimage.Server.Orleans;

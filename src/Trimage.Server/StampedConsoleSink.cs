@@ -1,5 +1,5 @@
-using Trimage.Engine;
-using Trimage.Engine.Diagnostics;
+using Trimage.Core;
+using Trimage.Core.Diagnostics;
 
 namespace Trimage.Server;
 

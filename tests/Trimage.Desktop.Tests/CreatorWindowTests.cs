@@ -1,6 +1,6 @@
 using System.Numerics;
-using Trimage.Engine;
-using Trimage.Engine.Diagnostics;
+using Trimage.Core;
+using Trimage.Core.Diagnostics;
 using Trimage.Engine.Storage;
 using Trimage.Engine.Testing;
 using Trimage.Game.content.art;

@@ -1,6 +1,6 @@
 using Raylib_cs;
-using Trimage.Engine;
-using Trimage.Engine.Diagnostics;
+using Trimage.Core;
+using Trimage.Core.Diagnostics;
 using Trimage.Engine.Storage;
 using Xunit.Abstractions;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Raylib_cs;
-using Trimage.Engine;
-using Trimage.Engine.Diagnostics;
+using Trimage.Core;
+using Trimage.Core.Diagnostics;
 using Trimage.Engine.Storage;
 using Xunit.Abstractions;
 

@@ -1,3 +1,5 @@
+using Trimage.Core;
+
 namespace Trimage.Engine.Tests;
 
 public class RandomTests

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trimage.Engine;
+using Trimage.Core;
 using Trimage.Net.Protocol;
 using Trimage.Net.Server;
 using Trimage.Net.Testing;

@@ -36,9 +36,9 @@ public class RedirectTests
     }
 
     [Theory]
-    [InlineData(MessageType.JoinRoom)]
-    [InlineData(MessageType.JoinOrCreateRoom)]
-    public void A_client_asking_for_a_room_on_the_other_server_ends_up_in_it_with_the_other_players(MessageType request)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_client_asking_for_a_room_on_the_other_server_ends_up_in_it_with_the_other_players(bool orCreate)
     {
         using var rig = TwoServers();
         var host = rig.InRoom("host", "arena", setup: c => c.Net.LocalPlayer.SetCustomProperty("Name", "Hana"), port: SecondPort);
@@ -46,7 +46,7 @@ public class RedirectTests
         var seen = Journal(guest);
         guest.Net.LocalPlayer.SetCustomProperty("Name", "Gus");
 
-        if (request == MessageType.JoinRoom)
+        if (!orCreate)
         {
             guest.Net.JoinRoom("arena");
         }

@@ -1,6 +1,6 @@
 using Microsoft.Extensions.DependencyInjection;
 using Orleans.TestingHost;
-using Trimage.Engine;
+using Trimage.Core;
 
 namespace Trimage.Server.Orleans.Tests;
 

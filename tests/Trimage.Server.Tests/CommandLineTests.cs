@@ -1,4 +1,4 @@
-using Trimage.Engine.Diagnostics;
+using Trimage.Core.Diagnostics;
 
 namespace Trimage.Server.Tests;
 

@@ -1,3 +1,5 @@
+using Trimage.Core.Diagnostics;
+
 namespace Trimage.Engine.Diagnostics;
 
 /// <summary>Writes log lines to standard error, so standard output stays free for program output.</summary>

@@ -1,3 +1,6 @@
+using Trimage.Core;
+using Trimage.Core.Diagnostics;
+
 namespace Trimage.Engine.Diagnostics;
 
 /// <summary>Appends stamped log lines to a file, flushed line by line so a crash loses nothing.</summary>

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
-using Trimage.Engine.Diagnostics;
+using Trimage.Core;
+using Trimage.Core.Diagnostics;
 
 namespace Trimage.Engine.Storage;
 

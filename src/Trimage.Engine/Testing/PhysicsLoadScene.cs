@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trimage.Core;
 using Trimage.Engine.Navigation;
 using Trimage.Engine.Physics;
 

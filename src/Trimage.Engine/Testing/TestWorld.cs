@@ -1,4 +1,5 @@
-using Trimage.Engine.Diagnostics;
+using Trimage.Core;
+using Trimage.Core.Diagnostics;
 using Trimage.Engine.Input;
 using Trimage.Engine.Scenes;
 using Trimage.Engine.Storage;

@@ -1,4 +1,4 @@
-using Trimage.Engine.Diagnostics;
+using Trimage.Core.Diagnostics;
 using Trimage.Engine.Storage;
 
 namespace Trimage.Game.platform;

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
+using Trimage.Core.Diagnostics;
 using Trimage.Engine;
-using Trimage.Engine.Diagnostics;
 using Trimage.Net;
 using Trimage.Net.Protocol;
 using Trimage.Net.Server;
@@ -53,8 +53,13 @@ public sealed class NetMultiplayerService : IMultiplayerService, IDisposable
 
     public bool Connect()
     {
-        // Another window may already host on the port: then this one joins it.
-        _embedded ??= EmbeddedServer.StartIfNoneConfigured(Client.Settings, _serverLog);
+        // With no server stored, the game hosts one on loopback at the stored port; another window
+        // may already host there, and then this one joins it.
+        if (_embedded == null && !Client.Settings.IsConfigured)
+        {
+            _embedded = EmbeddedServer.TryStart(new ServerSettings { Port = Client.Settings.ServerPort }, _serverLog);
+        }
+
         return Client.ConnectUsingSettings();
     }
 

@@ -1,4 +1,4 @@
-using Trimage.Engine;
+using Trimage.Core;
 using Trimage.Engine.Storage;
 
 namespace Trimage.Game.profile;

@@ -144,7 +144,7 @@ public class SavedLookTests
     }
 
     /// <summary>Remembers every integer range asked for, in order.</summary>
-    private sealed class RecordingRandom(Trimage.Engine.IRandom inner, List<(int, int)> ints) : Trimage.Engine.IRandom
+    private sealed class RecordingRandom(Trimage.Core.IRandom inner, List<(int, int)> ints) : Trimage.Core.IRandom
     {
         public float Value => inner.Value;
 

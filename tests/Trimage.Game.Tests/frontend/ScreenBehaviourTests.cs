@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trimage.Engine;
+using Trimage.Core;
 using Trimage.Engine.Testing;
 using Trimage.Engine.Ui;
 using Trimage.Game.frontend;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using Trimage.Engine.Diagnostics;
+using Trimage.Core.Diagnostics;
 using Trimage.Engine.Testing;
 using Trimage.Game.content.scenes;
 using Trimage.Game.online;

@@ -1,5 +1,5 @@
+using Trimage.Core.Diagnostics;
 using Trimage.Engine;
-using Trimage.Engine.Diagnostics;
 using Trimage.Engine.Physics;
 using Trimage.Game.combat;
 using Trimage.Game.content.art;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trimage.Engine.Diagnostics;
+using Trimage.Core.Diagnostics;
 using Trimage.Game.online;
 using Trimage.Game.platform;
 using Trimage.Net;

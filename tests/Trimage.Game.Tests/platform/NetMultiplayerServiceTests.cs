@@ -1,5 +1,5 @@
+using Trimage.Core.Diagnostics;
 using Trimage.Engine;
-using Trimage.Engine.Diagnostics;
 using Trimage.Engine.Testing;
 using Trimage.Game.platform;
 using Trimage.Net;

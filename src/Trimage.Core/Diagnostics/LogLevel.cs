@@ -1,4 +1,4 @@
-namespace Trimage.Engine.Diagnostics;
+namespace Trimage.Core.Diagnostics;
 
 public enum LogLevel
 {

@@ -38,12 +38,12 @@ public sealed class RawTestPeer : IClientTransportEvents
 
     public bool Send(ReadOnlySpan<byte> packet, NetDelivery delivery = NetDelivery.Reliable) => _transport.Send(packet, delivery);
 
-    public bool Send(PacketWriter w, NetDelivery delivery = NetDelivery.Reliable) => _transport.Send(w.Written, delivery);
+    internal bool Send(PacketWriter w, NetDelivery delivery = NetDelivery.Reliable) => _transport.Send(w.Written, delivery);
 
     /// <summary>A valid hello announcing <paramref name="templates"/>.</summary>
     public void SendHello(string gameVersion = "1", string region = "", params string[] templates) => Send(ClientPackets.Hello(gameVersion, region, templates));
 
-    public bool HasReceived(MessageType type) => Received.Exists(p => p.Length > 0 && p[0] == (byte)type);
+    internal bool HasReceived(MessageType type) => Received.Exists(p => p.Length > 0 && p[0] == (byte)type);
 
     internal void Poll() => _transport.Poll(this);
 

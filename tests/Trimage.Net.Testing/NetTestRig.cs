@@ -1,5 +1,5 @@
-using Trimage.Engine;
-using Trimage.Engine.Diagnostics;
+using Trimage.Core;
+using Trimage.Core.Diagnostics;
 using Trimage.Engine.Testing;
 using Trimage.Net.Server;
 using Trimage.Net.Transport;

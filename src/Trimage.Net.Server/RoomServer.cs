@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Trimage.Engine;
-using Trimage.Engine.Diagnostics;
+using Trimage.Core;
+using Trimage.Core.Diagnostics;
 using Trimage.Net.Protocol;
 using Trimage.Net.Transport;
 

@@ -1,4 +1,4 @@
 namespace Trimage.Net.Protocol;
 
 /// <summary>Thrown by <see cref="PacketReader"/> when a packet is truncated, oversized or otherwise not readable.</summary>
-public sealed class MalformedPacketException(string message) : Exception(message);
+internal sealed class MalformedPacketException(string message) : Exception(message);

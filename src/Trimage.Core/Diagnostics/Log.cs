@@ -1,4 +1,4 @@
-namespace Trimage.Engine.Diagnostics;
+namespace Trimage.Core.Diagnostics;
 
 /// <summary>The world's log: plain text lines with a level, fanned out to sinks.</summary>
 public sealed class Log

@@ -1,4 +1,4 @@
-namespace Trimage.Engine.Diagnostics;
+namespace Trimage.Core.Diagnostics;
 
 /// <summary>Somewhere log lines go.</summary>
 public interface ILogSink

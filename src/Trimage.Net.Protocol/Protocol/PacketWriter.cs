@@ -8,7 +8,7 @@ namespace Trimage.Net.Protocol;
 /// Builds one packet in a reusable buffer, little-endian. Keep one writer per sender and
 /// <see cref="Begin"/> it for every packet so the steady frame allocates nothing.
 /// </summary>
-public sealed class PacketWriter
+internal sealed class PacketWriter
 {
     private byte[] _buffer;
 

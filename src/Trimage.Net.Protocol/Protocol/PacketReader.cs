@@ -8,7 +8,7 @@ namespace Trimage.Net.Protocol;
 /// Reads one packet. Every read checks the remaining length and the limits, and throws
 /// <see cref="MalformedPacketException"/> rather than reading past the end or building an oversized value.
 /// </summary>
-public ref struct PacketReader
+internal ref struct PacketReader
 {
     private readonly ReadOnlySpan<byte> _data;
     private readonly NetLimits _limits;

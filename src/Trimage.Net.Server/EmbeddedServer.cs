@@ -1,5 +1,5 @@
 using System.Net;
-using Trimage.Engine.Diagnostics;
+using Trimage.Core.Diagnostics;
 using Trimage.Net.Transport;
 
 namespace Trimage.Net.Server;
@@ -45,21 +45,6 @@ public sealed class EmbeddedServer : IDisposable
         var embedded = new EmbeddedServer(server);
         embedded._thread.Start();
         return embedded;
-    }
-
-    /// <summary>
-    /// What the game does at start-up: with no server address stored, host a server on loopback at
-    /// the stored port. Returns null when a server is configured (connect to it) or when the port is
-    /// already taken (another game window on this machine hosts: connect to that one).
-    /// </summary>
-    public static EmbeddedServer? StartIfNoneConfigured(NetworkSettings settings, Log log)
-    {
-        if (settings.IsConfigured)
-        {
-            return null;
-        }
-
-        return TryStart(new ServerSettings { Port = settings.ServerPort }, log);
     }
 
     public void Dispose()

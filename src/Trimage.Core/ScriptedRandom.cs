@@ -1,4 +1,4 @@
-namespace Trimage.Engine;
+namespace Trimage.Core;
 
 /// <summary>
 /// A random source for tests: hands out the numbers it was given, in order, so a test can put

@@ -1,4 +1,4 @@
-using Trimage.Engine;
+using Trimage.Core;
 using Trimage.Net.Protocol;
 
 namespace Trimage.Net.Transport;

@@ -20,7 +20,7 @@ public readonly struct NetValue : IEquatable<NetValue>
         _ref = r;
     }
 
-    public NetValueKind Kind { get; }
+    internal NetValueKind Kind { get; }
 
     public bool IsNull => Kind == NetValueKind.Null;
 

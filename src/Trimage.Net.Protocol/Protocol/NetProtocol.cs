@@ -29,6 +29,9 @@ public static class NetProtocol
     /// <summary>Highest actor number a room hands out (keeps every view id inside an int).</summary>
     public const int MaxActorNumber = int.MaxValue / ViewIdsPerActor - 1;
 
+    /// <summary>UDP port of a room server unless told otherwise, on both sides.</summary>
+    public const int DefaultPort = 5055;
+
     /// <summary>Key sent in the transport's own connection request; anything else is turned away before a hello.</summary>
     public const string ConnectionKey = "trimage";
 

@@ -1,4 +1,4 @@
-namespace Trimage.Engine.Diagnostics;
+namespace Trimage.Core.Diagnostics;
 
 /// <summary>Keeps log lines in memory, for tests and the in-game console.</summary>
 public sealed class MemoryLogSink : ILogSink

@@ -6,7 +6,7 @@ namespace Trimage.Net.Server;
 public sealed class ServerSettings
 {
     /// <summary>UDP port of a dedicated server.</summary>
-    public int Port { get; set; } = NetworkSettings.DefaultPort;
+    public int Port { get; set; } = NetProtocol.DefaultPort;
 
     /// <summary>Region codes served; a client that names none gets the first.</summary>
     public string[] Regions { get; set; } = ["eu", "us", "asia"];

@@ -1,4 +1,4 @@
-namespace Trimage.Engine;
+namespace Trimage.Core;
 
 /// <summary>
 /// A fast seeded generator (xoshiro128**). The same seed gives the same numbers on every

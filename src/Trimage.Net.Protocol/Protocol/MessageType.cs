@@ -1,7 +1,7 @@
 namespace Trimage.Net.Protocol;
 
 /// <summary>First byte of every packet. Values below 64 travel from client to server, the rest back.</summary>
-public enum MessageType : byte
+internal enum MessageType : byte
 {
     Hello = 1,
     JoinLobby = 2,

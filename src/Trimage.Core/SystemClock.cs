@@ -1,4 +1,4 @@
-namespace Trimage.Engine;
+namespace Trimage.Core;
 
 /// <summary>The machine's clock: the one place that reads it.</summary>
 public sealed class SystemClock : IClock

@@ -1,7 +1,7 @@
 namespace Trimage.Net.Protocol;
 
 /// <summary>Wire tag of a <see cref="NetValue"/>.</summary>
-public enum NetValueKind : byte
+internal enum NetValueKind : byte
 {
     Null = 0,
     Int = 1,

@@ -1,4 +1,4 @@
-namespace Trimage.Engine;
+namespace Trimage.Core;
 
 /// <summary>The world's source of random numbers.</summary>
 public interface IRandom
