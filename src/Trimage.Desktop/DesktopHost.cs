@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Trimage.Content.scenes;
+using Trimage.Content.ui;
 using Trimage.Engine;
 using Trimage.Engine.Audio;
 using Trimage.Engine.Diagnostics;
@@ -7,8 +9,6 @@ using Trimage.Engine.Hosting;
 using Trimage.Engine.Input;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Ui;
-using Trimage.Game.content.scenes;
-using Trimage.Game.content.ui;
 using Trimage.Game.platform;
 using Trimage.Net;
 

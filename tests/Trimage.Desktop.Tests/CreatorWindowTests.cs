@@ -1,10 +1,10 @@
 using System.Numerics;
+using Trimage.Content.art;
+using Trimage.Content.scenes;
 using Trimage.Engine;
 using Trimage.Engine.Diagnostics;
 using Trimage.Engine.Storage;
 using Trimage.Engine.Testing;
-using Trimage.Game.content.art;
-using Trimage.Game.content.scenes;
 using Xunit.Abstractions;
 using EngineCamera = Trimage.Engine.Rendering.Camera;
 
