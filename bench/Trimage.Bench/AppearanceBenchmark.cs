@@ -1,8 +1,8 @@
 using System.Diagnostics;
+using Trimage.Content.art;
+using Trimage.Content.scenes;
 using Trimage.Engine;
 using Trimage.Game.appearance;
-using Trimage.Game.content.art;
-using Trimage.Game.content.scenes;
 
 namespace Trimage.Bench;
 

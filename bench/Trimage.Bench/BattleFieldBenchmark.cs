@@ -1,7 +1,7 @@
 using System.Numerics;
+using Trimage.Content.scenes;
 using Trimage.Engine;
 using Trimage.Engine.Input;
-using Trimage.Game.content.scenes;
 
 namespace Trimage.Bench;
 

@@ -1,5 +1,5 @@
+using Trimage.Content.scenes;
 using Trimage.Engine;
-using Trimage.Game.content.scenes;
 
 namespace Trimage.Bench;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
+using Trimage.Content.scenes;
 using Trimage.Engine;
 using Trimage.Engine.Ui;
-using Trimage.Game.content.scenes;
 
 namespace Trimage.Bench;
 

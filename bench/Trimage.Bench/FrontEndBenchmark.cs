@@ -1,8 +1,8 @@
 using System.Diagnostics;
+using Trimage.Content.frontend;
+using Trimage.Content.scenes;
 using Trimage.Engine;
 using Trimage.Engine.Rendering;
-using Trimage.Game.content;
-using Trimage.Game.content.scenes;
 
 namespace Trimage.Bench;
 

@@ -1,13 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
+using Trimage.Content.Testing;
+using Trimage.Content.online;
 using Trimage.Core.Diagnostics;
 using Trimage.Engine;
 using Trimage.Engine.Input;
 using Trimage.Game.combat;
-using Trimage.Game.content;
 using Trimage.Game.online;
 using Trimage.Game.platform;
-using Trimage.Game.Testing;
 using Trimage.Net;
 using Trimage.Net.Server;
 

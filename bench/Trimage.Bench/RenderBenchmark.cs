@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Trimage.Content.scenes;
 using Trimage.Desktop;
 using Trimage.Engine;
 using Trimage.Engine.Rendering;
-using Trimage.Game.content.scenes;
 using EngineCamera = Trimage.Engine.Rendering.Camera;
 using EngineMaterial = Trimage.Engine.Rendering.Material;
 

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Trimage.Content.scenes;
+using Trimage.Content.ui;
 using Trimage.Core.Diagnostics;
 using Trimage.Engine;
 using Trimage.Engine.Audio;
@@ -8,8 +10,6 @@ using Trimage.Engine.Hosting;
 using Trimage.Engine.Input;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Ui;
-using Trimage.Game.content.scenes;
-using Trimage.Game.content.ui;
 using Trimage.Game.platform;
 using Trimage.Net;
 

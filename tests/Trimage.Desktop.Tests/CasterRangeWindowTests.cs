@@ -1,6 +1,6 @@
 using System.Numerics;
+using Trimage.Content.scenes;
 using Trimage.Engine.Testing;
-using Trimage.Game.content.scenes;
 using Xunit.Abstractions;
 using EngineCamera = Trimage.Engine.Rendering.Camera;
 

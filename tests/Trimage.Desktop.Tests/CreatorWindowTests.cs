@@ -1,10 +1,11 @@
 using System.Numerics;
-using Trimage.Core;
+using Trimage.Content.art;
+using Trimage.Content.scenes;
 using Trimage.Core.Diagnostics;
+using Trimage.Core;
+using Trimage.Engine;
 using Trimage.Engine.Storage;
 using Trimage.Engine.Testing;
-using Trimage.Game.content.art;
-using Trimage.Game.content.scenes;
 using Xunit.Abstractions;
 using EngineCamera = Trimage.Engine.Rendering.Camera;
 

@@ -1,6 +1,6 @@
 using Raylib_cs;
+using Trimage.Content.scenes;
 using Trimage.Engine.Testing;
-using Trimage.Game.content.scenes;
 using Xunit.Abstractions;
 
 namespace Trimage.Desktop.Tests;

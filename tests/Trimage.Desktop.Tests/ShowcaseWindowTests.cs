@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Trimage.Content.scenes;
 using Trimage.Engine;
 using Trimage.Engine.Testing;
-using Trimage.Game.content.scenes;
 using Xunit.Abstractions;
 using EngineCamera = Trimage.Engine.Rendering.Camera;
 

@@ -1,6 +1,5 @@
 using Trimage.Engine;
 using Trimage.Engine.Rendering;
-using Trimage.Game.content;
 
 namespace Trimage.Game.platform;
 

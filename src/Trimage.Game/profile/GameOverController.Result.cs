@@ -2,7 +2,6 @@ using System.Globalization;
 using Trimage.Engine;
 using Trimage.Engine.Routines;
 using Trimage.Engine.Ui;
-using Trimage.Game.content;
 using Trimage.Game.platform;
 
 namespace Trimage.Game.profile;

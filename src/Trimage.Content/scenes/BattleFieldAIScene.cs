@@ -1,0 +1,195 @@
+using System.Numerics;
+using Trimage.Content.art;
+using Trimage.Content.combat;
+using Trimage.Content.opponents;
+using Trimage.Content.sounds;
+using Trimage.Content.spells;
+using Trimage.Content.ui;
+using Trimage.Engine;
+using Trimage.Engine.Navigation;
+using Trimage.Engine.Physics;
+using Trimage.Engine.Rendering;
+using Trimage.Game.combat;
+using Trimage.Game.profile;
+
+namespace Trimage.Content.scenes;
+
+/// <summary>
+/// "BattleFieldAI", the offline battlefield (map code 0): the player's mage starts by its team's
+/// corner of the field and respawns on its raised base; bases with flag stands, walls, rocks and
+/// woods for cover, patrol points for bots, a walkable grid, fog and sun; target dummies near the
+/// blue start, two of them sentries that shoot back.
+/// </summary>
+public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
+{
+    public const string Name = "BattleFieldAI";
+
+    /// <summary>The layer of level geometry: the only one the aim ray and the camera stop at.</summary>
+    public const int LevelLayer = 0;
+
+    public IEnumerable<float> Build(GameWorld world)
+    {
+        var art = ArtKit.Of(world);
+        SoundKit.Register(world.Resources);
+        Sky(world, Dusk);
+        var ground = new Material("Ground");
+        var field = Terrain(world, ground);
+        yield return 0.25f;
+
+        Bases(world, field, ground);
+        Cover(world, field, ground);
+        PatrolPoints(world, field);
+        yield return 0.45f;
+
+        var templates = SpellTemplates.Register(world);
+        MatchScale.Apply(templates);
+        foreach (var t in templates)
+        {
+            world.Pool.Register(t);
+        }
+
+        foreach (var element in SpellNames.Elements)
+        {
+            world.Pool.Register(world.FindTemplate(ImpactTemplates.NameOf(element, ImpactTemplates.Blast))!, 4);
+        }
+
+        yield return 0.6f;
+
+        var goc = MatchHud.Build(world, world.CreateObject("Match"), out var numbers);
+        var camera = Camera(world, Dusk);
+        Built = new BuiltParts(field, templates, camera, numbers);
+        Transform? playerAt = null;
+        if (Online)
+        {
+            // The room's combatants come over the network; the camera waits over the blue base.
+            camera.AddComponent<Tps>(t => t.yaw = StartYaw);
+        }
+        else if (!BotsOnly)
+        {
+            var team = world.Preferences.TeamNumber() == Constants.BlueTeam ? FlagMatch.Blue : FlagMatch.Red;
+            var look = new MageLook(0, world.Preferences.MageType(), team);
+            var player = PlayerMage.Build(world, templates, new Vector3(41f, 7.34f, 772f), StartYaw, look, camera.GetComponent<Camera>(), mapCode: 0);
+            camera.AddComponent<Tps>(t =>
+            {
+                t.target = player.SceneObject;
+                t.aimFrom = player.shootMagic!.Transform;
+                t.yaw = StartYaw;
+            });
+            playerAt = player.Transform;
+        }
+        else
+        {
+            camera.Transform.Position = new Vector3(BattleFieldMap.Middle.X + 260f, 240f, BattleFieldMap.Middle.Y + 280f);
+            camera.Transform.LookAt(new Vector3(BattleFieldMap.Middle.X, 10f, BattleFieldMap.Middle.Y));
+        }
+
+        yield return 0.8f;
+
+        if (!Online)
+        {
+            Dummies(world, field, templates, numbers, playerAt);
+        }
+
+        world.CreateObject("Navigation").AddComponent<MapNavigation>();
+        Match = AddMatch(world, field, goc.SceneObject, templates, BotsOnly, ToWin, Reserve, Online);
+        if (BotsOnly)
+        {
+            Watch(camera, goc.SceneObject, Match);
+        }
+
+        yield return 1f;
+    }
+
+    /// <summary>The player starts facing the middle of the field.</summary>
+    public static float StartYaw => MathF.Atan2(BattleFieldMap.Middle.X - 41f, BattleFieldMap.Middle.Y - 772f) * EngineMath.Rad2Deg;
+
+    private static void Sky(GameWorld world, bool dusk)
+    {
+        var s = RenderWorld.Of(world).Settings;
+        s.AmbientColor = dusk ? Palette.DuskAmbient : Palette.AmbientSky;
+        s.AmbientGroundColor = Palette.AmbientGround;
+        s.Fog = true;
+        s.FogColor = dusk ? Palette.DuskHaze : Palette.Haze;
+        s.FogStart = 140f;
+        s.FogEnd = dusk ? 700f : 780f;
+
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = dusk ? EngineMath.Euler(20f, -70f, 0f) : EngineMath.Euler(46f, -40f, 0f);
+        sun.AddComponent<Light>(l =>
+        {
+            l.Color = dusk ? Palette.DuskSun : Palette.Sun;
+            l.Intensity = dusk ? 1.15f : 1.08f;
+        });
+    }
+
+    private static SceneObject Camera(GameWorld world, bool dusk)
+    {
+        var cam = world.CreateObject("Main Camera");
+        cam.Tag = Engine.Rendering.Camera.MainCameraTag;
+        cam.Transform.Position = new Vector3(41f, 40f, 800f);
+        cam.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.ClearFlags = CameraClearFlags.Sky;
+            c.BackgroundColor = dusk ? Palette.DuskSky : Palette.Sky;
+            c.NearClip = 0.5f;
+            c.FarClip = 1200f;
+        });
+        return cam;
+    }
+
+    /// <summary>The ground: one height field for walking, ray casts and drawing, coloured by height and slope.</summary>
+    private static HeightField Terrain(GameWorld world, Material ground)
+    {
+        var field = new HeightField(BattleFieldMap.Heights(), BattleFieldMap.CellSize, BattleFieldMap.Origin);
+        var terrain = world.CreateObject("Terrain");
+        terrain.Layer = LevelLayer;
+        terrain.AddComponent<TerrainCollider>(t => t.Field = field);
+        field.GetMesh(out var vertices, out var indices);
+        var b = new MeshBuilder();
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            var a = vertices[indices[i]];
+            var c = vertices[indices[i + 1]];
+            var d = vertices[indices[i + 2]];
+            var n = Vector3.Normalize(Vector3.Cross(c - a, d - a));
+            if (n.Y < 0f)
+            {
+                (c, d) = (d, c);
+                n = -n;
+            }
+
+            var height = (a.Y + c.Y + d.Y) / 3f;
+            var slope = MathF.Sqrt(MathF.Max(0f, 1f - n.Y * n.Y)) / MathF.Max(0.05f, n.Y);
+            var colour = BattleFieldMap.GroundColor(height, slope);
+            var shade = Jitter.Hash(i * 7919) * 0.06f - 0.03f;
+            b.AddTriangle(a, c, d, Color.Lerp(colour, shade > 0 ? Color.White : Color.Black, MathF.Abs(shade)), n);
+        }
+
+        terrain.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = b.Build("BattleFieldGround");
+            r.SharedMaterial = ground;
+        });
+
+        // Invisible walls where the playing area ends.
+        var min = BattleFieldMap.PlayMin;
+        var max = BattleFieldMap.PlayMax;
+        var size = max - min;
+        Wall(world, new Vector3(min.X - 5f, 60f, (min.Y + max.Y) / 2f), new Vector3(10f, 160f, size.Y + 20f));
+        Wall(world, new Vector3(max.X + 5f, 60f, (min.Y + max.Y) / 2f), new Vector3(10f, 160f, size.Y + 20f));
+        Wall(world, new Vector3((min.X + max.X) / 2f, 60f, min.Y - 5f), new Vector3(size.X + 20f, 160f, 10f));
+        Wall(world, new Vector3((min.X + max.X) / 2f, 60f, max.Y + 5f), new Vector3(size.X + 20f, 160f, 10f));
+        return field;
+    }
+
+    private static void Wall(GameWorld world, Vector3 at, Vector3 size)
+    {
+        var wall = world.CreateObject("Boundary");
+        wall.Transform.Position = at;
+        wall.AddComponent<BoxCollider>(b => b.Size = size);
+    }
+
+    /// <summary>A point on the ground as walked on, for placing things.</summary>
+    private static Vector3 OnGround(HeightField field, float x, float z, float sink = 0.3f) => new(x, field.SampleHeight(x, z) - sink, z);
+}

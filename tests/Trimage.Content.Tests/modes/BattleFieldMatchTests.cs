@@ -1,0 +1,46 @@
+using System.Numerics;
+using Trimage.Content.scenes;
+using Trimage.Engine.Navigation;
+using Trimage.Engine.Testing;
+using Trimage.Game.combat;
+using Trimage.Game.profile;
+
+namespace Trimage.Content.Tests.modes;
+
+public class BattleFieldMatchTests
+{
+    [Theory]
+    [InlineData(1, 8, 3, 4)]
+    [InlineData(2, 9, 4, 3)]
+    public void The_battlefield_puts_the_player_on_its_side_among_bots_with_flags_bases_and_patrols_that_start_at_the_other_flag(int team, int layer, int blueBots, int redBots)
+    {
+        using var tw = new TestWorld();
+        tw.Preferences.SetInt(Constants.Team, team);
+        var scene = new BattleFieldAIScene();
+        tw.World.Scenes.Register(BattleFieldAIScene.Name, scene);
+        tw.World.Scenes.Load(BattleFieldAIScene.Name);
+        tw.StepSeconds(1.2f);
+        var match = scene.Match!;
+        var player = tw.World.FindObjectOfType<B1SimpleCharacterControlsBot>()!;
+
+        Assert.Equal(layer, player.SceneObject.Layer);
+        Assert.Equal("BlueTeam", player.SceneObject.Name);
+        Assert.Equal((blueBots, redBots), (match.BlueBots.Count, match.RedBots.Count));
+        Assert.Equal((8, 9), (match.BlueFlag.SceneObject.Layer, match.RedFlag.SceneObject.Layer));
+        Assert.Equal((8, 9), (match.BlueBase.layer, match.RedBase.layer));
+        Assert.All(new[] { match.BlueBase, match.RedBase }, b => Assert.Equal(layer, b.myselfLayer));
+
+        var grid = tw.World.Navigation().Grid;
+        var home = match.BlueBots.Concat(match.RedBots).First().Transform.Position;
+        foreach (var bot in match.BlueBots.Concat(match.RedBots))
+        {
+            var otherFlag = bot.SceneObject.Layer == 8 ? match.RedFlag : match.BlueFlag;
+            Assert.All(bot.POEToUse.Take(2), p => Assert.InRange(Vector3.Distance(p!.Transform.Position, otherFlag.pos), 0f, 6f));
+            Assert.All(bot.POEToUse.Skip(2), p => Assert.True(Vector3.Distance(p!.Transform.Position, otherFlag.pos) > 40f));
+            foreach (var place in bot.POEToUse.Select(p => p!.Transform.Position).Append(bot.spawnBlue!.Transform.Position).Append(bot.spawnRed!.Transform.Position))
+            {
+                Assert.True(grid.IsWalkable(place) && grid.Connected(home, place), $"{place} is walkable and connected to the bases");
+            }
+        }
+    }
+}
