@@ -26,24 +26,10 @@ public sealed partial class RoomServer
             return;
         }
 
-        // Rule: a client writes only its own player's properties; the master may also write the
-        // keys the room rules name (the team) on other players.
-        if (target != peer)
+        if (room.RefusePlayerWrite(peer, target, changes, _masterWritablePlayerKeys) is { } why)
         {
-            if (peer.Actor != room.MasterActor)
-            {
-                Refuse(peer, MessageType.SetPlayerProperties, NetErrorCode.NotAllowed, $"player {actor}'s properties belong to that player");
-                return;
-            }
-
-            foreach (var (key, _) in changes)
-            {
-                if (!_masterWritablePlayerKeys.Contains(key))
-                {
-                    Refuse(peer, MessageType.SetPlayerProperties, NetErrorCode.NotAllowed, $"'{key}' of player {actor} belongs to that player");
-                    return;
-                }
-            }
+            Refuse(peer, MessageType.SetPlayerProperties, NetErrorCode.NotAllowed, why);
+            return;
         }
 
         if (!FitsPropertyLimit(target.Properties, changes))
@@ -53,7 +39,7 @@ public sealed partial class RoomServer
         }
 
         target.Properties.Merge(changes);
-        var w = _writer.Begin(MessageType.PlayerPropertiesChanged);
+        var w = Writer.Begin(MessageType.PlayerPropertiesChanged);
         w.PutBytes(data[1..]);
         Broadcast(room, w, null);
     }
@@ -69,17 +55,10 @@ public sealed partial class RoomServer
             return;
         }
 
-        // Rule: room properties are the master's, but for keys the room rules open to every member.
-        if (peer.Actor != room.MasterActor)
+        if (room.RefuseRoomWrite(peer, changes, _memberWritableRoomKeys) is { } why)
         {
-            foreach (var (key, _) in changes)
-            {
-                if (!_memberWritableRoomKeys.Contains(key))
-                {
-                    Refuse(peer, MessageType.SetRoomProperties, NetErrorCode.NotAllowed, $"room property '{key}' is the master's");
-                    return;
-                }
-            }
+            Refuse(peer, MessageType.SetRoomProperties, NetErrorCode.NotAllowed, why);
+            return;
         }
 
         if (!FitsPropertyLimit(room.Properties, changes))
@@ -90,7 +69,7 @@ public sealed partial class RoomServer
 
         room.Properties.Merge(changes);
         room.Shard.ListDirty = true;
-        var w = _writer.Begin(MessageType.RoomPropertiesChanged);
+        var w = Writer.Begin(MessageType.RoomPropertiesChanged);
         w.PutBytes(data[1..]);
         Broadcast(room, w, null);
     }
@@ -109,52 +88,16 @@ public sealed partial class RoomServer
         return count <= Settings.MaxPropertiesPerOwner;
     }
 
-    /// <summary>
-    /// Traffic of the room's current scene goes on; traffic of the scene before (sent before the
-    /// sender had followed the master's load) is stale: it is relayed to whoever is still there but
-    /// never kept; a scene that has not been loaded yet does not exist.
-    /// </summary>
+    /// <summary>The age of the scene a packet was sent in; traffic for a scene not loaded yet counts against the sender.</summary>
     private EpochAge CheckEpoch(ServerPeer peer, ServerRoom room, ushort epoch)
     {
-        if (epoch == room.Epoch)
-        {
-            return EpochAge.Current;
-        }
-
-        if ((short)(epoch - room.Epoch) > 0)
+        var age = room.AgeOf(epoch);
+        if (age == EpochAge.Invalid)
         {
             Violation(peer, $"traffic for scene {epoch} while the room is in scene {room.Epoch}");
-            return EpochAge.Invalid;
         }
 
-        return EpochAge.Stale;
-    }
-
-    private enum EpochAge
-    {
-        Invalid,
-        Stale,
-        Current,
-    }
-
-    /// <summary>
-    /// Rule: a call or transform goes through a view only from the view's owner. Scene views belong
-    /// to the room: calls through them come from any member, their transforms only from the master.
-    /// Room objects are driven by whoever is master.
-    /// </summary>
-    private bool MaySpeakThrough(ServerPeer peer, ServerRoom room, int viewId, bool transform)
-    {
-        if (NetProtocol.IsSceneViewId(viewId))
-        {
-            return !transform || peer.Actor == room.MasterActor;
-        }
-
-        if (!room.Views.TryGetValue(viewId, out var record))
-        {
-            return false;
-        }
-
-        return record.Owner == peer.Actor || (record.Owner == NetProtocol.RoomActor && peer.Actor == room.MasterActor);
+        return age;
     }
 
     private void OnTransform(ServerPeer peer, ReadOnlySpan<byte> data, ref PacketReader r)
@@ -172,14 +115,14 @@ public sealed partial class RoomServer
             return;
         }
 
-        if (!MaySpeakThrough(peer, room, viewId, true))
+        if (!room.MaySpeakThrough(peer, viewId, true))
         {
             // A stream is not answered: refusing each packet would only double the traffic.
             Refusals++;
             return;
         }
 
-        var w = _writer.Begin(MessageType.TransformRelayed);
+        var w = Writer.Begin(MessageType.TransformRelayed);
         w.PutBytes(data[1..]);
         Broadcast(room, w, peer, NetDelivery.UnreliableSequenced);
     }
@@ -222,14 +165,14 @@ public sealed partial class RoomServer
             return;
         }
 
-        if (!MaySpeakThrough(peer, room, viewId, false))
+        if (!room.MaySpeakThrough(peer, viewId, false))
         {
             Refuse(peer, MessageType.Call, NetErrorCode.NotAllowed, $"'{method}' through view {viewId}, which is not this player's");
             return;
         }
 
         // The sender is stamped here, from the connection: a client cannot speak for another.
-        var w = _writer.Begin(MessageType.CallRelayed);
+        var w = Writer.Begin(MessageType.CallRelayed);
         w.PutUShort(epoch);
         w.PutInt(peer.Actor);
         w.PutBytes(data[4..]);
@@ -242,8 +185,7 @@ public sealed partial class RoomServer
                 return;
             }
 
-            peer.BufferedCalls++;
-            room.Cache.Add(new CacheEntry(CacheKind.Call, w.Written.ToArray(), peer.Actor, viewId, epoch));
+            room.AddCall(new CacheEntry(CacheKind.Call, w.Written.ToArray(), peer.Actor, viewId, epoch), peer);
         }
 
         switch (target)
@@ -299,7 +241,7 @@ public sealed partial class RoomServer
         }
 
         // Rule: room objects outlive their creator and follow the master, so only the master makes them.
-        if (roomObject && peer.Actor != room.MasterActor)
+        if (roomObject && !room.IsMaster(peer))
         {
             Refuse(peer, MessageType.Instantiate, NetErrorCode.NotAllowed, "only the master creates room objects");
             return;
@@ -314,13 +256,10 @@ public sealed partial class RoomServer
             return;
         }
 
-        for (var id = firstViewId; id <= last; id++)
+        if (!room.ViewIdsFree(firstViewId, last, out var taken))
         {
-            if (room.Views.ContainsKey(id))
-            {
-                Refuse(peer, MessageType.Instantiate, NetErrorCode.InvalidArguments, $"view id {id} is in use");
-                return;
-            }
+            Refuse(peer, MessageType.Instantiate, NetErrorCode.InvalidArguments, $"view id {taken} is in use");
+            return;
         }
 
         // Rule: a set number of live networked objects per client, and a bounded cache per room.
@@ -337,20 +276,13 @@ public sealed partial class RoomServer
         }
 
         var owner = roomObject ? NetProtocol.RoomActor : peer.Actor;
-        var w = _writer.Begin(MessageType.Instantiated);
+        var w = Writer.Begin(MessageType.Instantiated);
         w.PutUShort(epoch);
         w.PutInt(owner);
         w.PutInt(peer.Actor);
         w.PutBytes(data[4..]);
         var entry = new CacheEntry(CacheKind.Instantiation, w.Written.ToArray(), peer.Actor, firstViewId, epoch);
-        room.Cache.Add(entry);
-        var record = new ViewRecord(owner, peer.Actor, firstViewId, count, entry);
-        for (var id = firstViewId; id <= last; id++)
-        {
-            room.Views[id] = record;
-        }
-
-        peer.LiveInstances++;
+        room.AddObject(entry, new ViewRecord(owner, peer.Actor, firstViewId, count, entry), peer);
         Broadcast(room, w, peer);
     }
 
@@ -366,7 +298,7 @@ public sealed partial class RoomServer
         }
 
         // Rule: an object is destroyed over the network only by its owner (room objects by the master).
-        if (!room.Views.TryGetValue(viewId, out var record) || record.FirstViewId != viewId || !MaySpeakThrough(peer, room, viewId, false))
+        if (!room.Views.TryGetValue(viewId, out var record) || record.FirstViewId != viewId || !room.MaySpeakThrough(peer, viewId, false))
         {
             Refuse(peer, MessageType.Destroy, NetErrorCode.NotAllowed, $"object {viewId} is not this player's");
             return;
@@ -388,79 +320,34 @@ public sealed partial class RoomServer
         }
 
         // Rule: the master decides the room's scene.
-        if (peer.Actor != room.MasterActor)
+        if (!room.IsMaster(peer))
         {
             Refuse(peer, MessageType.LoadScene, NetErrorCode.NotAllowed, "only the master loads scenes for the room");
             return;
         }
 
-        // A new scene starts clean: the objects and calls of the old one are gone on every client.
-        room.Scene = scene;
-        room.Epoch++;
-        room.Cache.Clear();
-        room.Views.Clear();
-        foreach (var m in room.Members)
-        {
-            m.LiveInstances = 0;
-            m.BufferedCalls = 0;
-        }
+        room.LoadScene(scene);
 
-        var w = _writer.Begin(MessageType.SceneLoad);
+        var w = Writer.Begin(MessageType.SceneLoad);
         w.PutString(scene);
         w.PutUShort(room.Epoch);
         Broadcast(room, w, peer);
     }
 
     /// <summary>A leaving player's objects and buffered calls go, and everyone still there is told.</summary>
-    private void RemoveCachedBy(ServerRoom room, int actor)
+    internal void RemoveObjectsOf(ServerRoom room, int actor)
     {
-        foreach (var entry in room.Cache)
-        {
-            if (entry.Kind == CacheKind.Instantiation && room.Views.TryGetValue(entry.ViewId, out var record) && record.Owner == actor)
-            {
-                _scratchRecords.Add(record);
-            }
-        }
-
+        room.CollectObjectsOf(actor, _scratchRecords);
         RemoveObjects(room, _scratchRecords, actor, null);
     }
 
     /// <summary>Removes objects (and calls through their views, and calls by <paramref name="callsOf"/>) and tells the room.</summary>
     private void RemoveObjects(ServerRoom room, List<ViewRecord> records, int callsOf, ServerPeer? except)
     {
+        room.RemoveObjects(records, callsOf);
         foreach (var record in records)
         {
-            for (var id = record.FirstViewId; id < record.FirstViewId + record.ViewCount; id++)
-            {
-                room.Views.Remove(id);
-            }
-
-            var creator = room.Member(record.Creator);
-            if (creator != null && creator.LiveInstances > 0)
-            {
-                creator.LiveInstances--;
-            }
-        }
-
-        room.Cache.RemoveAll(e =>
-        {
-            if (e.Kind == CacheKind.Instantiation)
-            {
-                return records.Exists(rec => rec.Entry == e);
-            }
-
-            var gone = (callsOf != 0 && e.Sender == callsOf) || records.Exists(rec => e.ViewId >= rec.FirstViewId && e.ViewId < rec.FirstViewId + rec.ViewCount);
-            if (gone && room.Member(e.Sender) is { BufferedCalls: > 0 } sender)
-            {
-                sender.BufferedCalls--;
-            }
-
-            return gone;
-        });
-
-        foreach (var record in records)
-        {
-            var w = _writer.Begin(MessageType.Destroyed);
+            var w = Writer.Begin(MessageType.Destroyed);
             w.PutUShort(room.Epoch);
             w.PutInt(record.FirstViewId);
             Broadcast(room, w, except);

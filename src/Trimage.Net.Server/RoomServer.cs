@@ -16,16 +16,19 @@ namespace Trimage.Net.Server;
 /// on the calling thread, which is also the only thread that touches the transport. A packet the
 /// server cannot read, or may not relay, is dropped with a log line; nothing a client sends can
 /// throw out of <see cref="Poll"/>.
+/// <para>
+/// The server itself receives, checks and relays (this file and RoomServer.Relay.cs); its
+/// <see cref="Matchmaker"/> places clients in lobbies and rooms, each <see cref="ServerRoom"/> holds
+/// its room's rules, and each client's <see cref="ClientGate"/> its packet rate and misbehaviours.
+/// </para>
 /// </remarks>
 public sealed partial class RoomServer : IServerTransportEvents, IDisposable
 {
     private readonly IServerTransport _transport;
     private readonly Func<double> _now;
-    private readonly IRandom _random;
+    private readonly Matchmaker _matchmaker;
     private readonly Dictionary<int, ServerPeer> _peers = new();
-    private readonly Dictionary<(string Region, string Version), RoomShard> _shards = new();
     private readonly ConcurrentQueue<Action> _deferred = new();
-    private readonly PacketWriter _writer = new(512);
     private readonly HashSet<string> _masterWritablePlayerKeys;
     private readonly HashSet<string> _memberWritableRoomKeys;
     private readonly List<ServerPeer> _scratchPeers = new();
@@ -48,7 +51,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
 
         _now = clock;
         Directory = directory ?? new LocalRoomDirectory();
-        _random = random ?? new SeededRandom((ulong)Stopwatch.GetTimestamp());
+        _matchmaker = new Matchmaker(this, random ?? new SeededRandom((ulong)Stopwatch.GetTimestamp()));
         _masterWritablePlayerKeys = new HashSet<string>(settings.MasterWritablePlayerKeys, StringComparer.Ordinal);
         _memberWritableRoomKeys = new HashSet<string>(settings.MemberWritableRoomKeys, StringComparer.Ordinal);
     }
@@ -63,9 +66,9 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
 
     public int ConnectionCount => _peers.Count;
 
-    public int RoomCount { get; private set; }
+    public int RoomCount => _matchmaker.RoomCount;
 
-    public int PlayerCount { get; private set; }
+    public int PlayerCount => _matchmaker.PlayerCount;
 
     /// <summary>Packets received and sent since start, for the log and the benchmark.</summary>
     public long PacketsIn { get; private set; }
@@ -79,6 +82,12 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
     public long Refusals { get; private set; }
 
     private NetLimits Limits => Settings.Limits;
+
+    /// <summary>The one writer of the server's thread: begun afresh for every packet sent.</summary>
+    internal PacketWriter Writer { get; } = new(512);
+
+    /// <summary>Seconds on the server's clock.</summary>
+    internal double Now => _now();
 
     /// <summary>Opens the transport; false when the port cannot be bound.</summary>
     public bool Start()
@@ -212,7 +221,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
 
     void IServerTransportEvents.OnPeerConnected(int connection)
     {
-        _peers[connection] = new ServerPeer(connection, _now());
+        _peers[connection] = new ServerPeer(connection, _now(), Settings);
     }
 
     void IServerTransportEvents.OnPeerDisconnected(int connection, DisconnectCause cause)
@@ -239,7 +248,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         }
 
         // Rule: each client gets a budget of packets per second; floods are dropped and count against it.
-        if (!TakeToken(peer))
+        if (!peer.Gate.TakeToken(_now()))
         {
             Violation(peer, "over the message rate");
             return;
@@ -272,7 +281,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         {
             if (type == MessageType.Hello)
             {
-                OnHello(peer, ref r);
+                _matchmaker.OnHello(peer, ref r);
             }
             else
             {
@@ -292,25 +301,25 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
                 break;
             case MessageType.JoinLobby:
                 r.ExpectEnd();
-                JoinLobby(peer);
+                _matchmaker.JoinLobby(peer);
                 break;
             case MessageType.CreateRoom:
             case MessageType.JoinOrCreateRoom:
-                OnCreateOrJoin(peer, type, ref r);
+                _matchmaker.OnCreateOrJoin(peer, type, ref r);
                 break;
             case MessageType.JoinRoom:
-                OnJoin(peer, ref r);
+                _matchmaker.OnJoin(peer, ref r);
                 break;
             case MessageType.JoinRandomRoom:
-                OnJoinRandom(peer, ref r);
+                _matchmaker.OnJoinRandom(peer, ref r);
                 break;
             case MessageType.LeaveRoom:
                 r.ExpectEnd();
                 if (peer.Room != null)
                 {
-                    Leave(peer);
+                    _matchmaker.Leave(peer);
                     SendSimple(peer, MessageType.LeftRoom);
-                    RejoinLobby(peer);
+                    _matchmaker.RejoinLobby(peer);
                 }
 
                 break;
@@ -353,13 +362,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         }
 
         _scratchPeers.Clear();
-        foreach (var shard in _shards.Values)
-        {
-            if (shard.ListDirty && now - shard.LastListSent >= Settings.RoomListInterval)
-            {
-                SendRoomList(shard);
-            }
-        }
+        _matchmaker.SendDueRoomLists(now);
 
         if (now - _lastStats >= Settings.StatsInterval)
         {
@@ -369,28 +372,6 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         }
     }
 
-    private bool TakeToken(ServerPeer peer)
-    {
-        var now = _now();
-        if (peer.Tokens < 0)
-        {
-            peer.Tokens = Settings.MessageBurst;
-        }
-        else
-        {
-            peer.Tokens = Math.Min(Settings.MessageBurst, peer.Tokens + (now - peer.LastRefill) * Settings.MaxMessagesPerSecond);
-        }
-
-        peer.LastRefill = now;
-        if (peer.Tokens < 1)
-        {
-            return false;
-        }
-
-        peer.Tokens -= 1;
-        return true;
-    }
-
     /// <summary>
     /// Counts a misbehaviour: the packet is dropped with a log line (the first few per client, then
     /// quietly), and a client past the limit is disconnected.
@@ -398,19 +379,8 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
     private void Violation(ServerPeer peer, string what)
     {
         PacketsDropped++;
-        var now = _now();
-        peer.Violations = Math.Max(0, peer.Violations - (now - peer.LastForgiven));
-        peer.LastForgiven = now;
-        peer.Violations += 1;
-        if (peer.ViolationsLogged < 10)
+        if (peer.Gate.Violation(peer, what, _now(), Log))
         {
-            peer.ViolationsLogged++;
-            Log.Warning($"Room server: dropped {what} from {peer}{(peer.ViolationsLogged == 10 ? "; further drops from it are not logged" : "")}.");
-        }
-
-        if (peer.Violations > Settings.MaxViolations)
-        {
-            Log.Warning($"Room server: {peer} disconnected after {Settings.MaxViolations} dropped packets.");
             Drop(peer, DisconnectCause.Kicked, null);
         }
     }
@@ -420,14 +390,14 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
     {
         Refusals++;
         Log.Debug($"Room server: refused {type} from {peer}: {reason}.");
-        var w = _writer.Begin(MessageType.Refused);
+        var w = Writer.Begin(MessageType.Refused);
         w.PutByte((byte)type);
         w.PutByte((byte)code);
         w.PutString(reason);
         Send(peer, w, NetDelivery.Reliable);
     }
 
-    private void Drop(ServerPeer peer, DisconnectCause cause, string? why)
+    internal void Drop(ServerPeer peer, DisconnectCause cause, string? why)
     {
         if (peer.Dropped)
         {
@@ -451,28 +421,28 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         peer.Dropped = true;
         if (peer.Room != null)
         {
-            Leave(peer);
+            _matchmaker.Leave(peer);
         }
 
-        LeaveLobby(peer);
+        _matchmaker.LeaveLobby(peer);
     }
 
-    private void Send(ServerPeer peer, PacketWriter w, NetDelivery delivery)
+    internal void Send(ServerPeer peer, PacketWriter w, NetDelivery delivery)
     {
         PacketsOut++;
         _transport.Send(peer.Connection, w.Written, delivery);
     }
 
-    private void Send(ServerPeer peer, ReadOnlySpan<byte> packet, NetDelivery delivery)
+    internal void Send(ServerPeer peer, ReadOnlySpan<byte> packet, NetDelivery delivery)
     {
         PacketsOut++;
         _transport.Send(peer.Connection, packet, delivery);
     }
 
-    private void SendSimple(ServerPeer peer, MessageType type) => Send(peer, _writer.Begin(type), NetDelivery.Reliable);
+    internal void SendSimple(ServerPeer peer, MessageType type) => Send(peer, Writer.Begin(type), NetDelivery.Reliable);
 
     /// <summary>Sends the writer's packet to every member of the room but <paramref name="except"/>.</summary>
-    private void Broadcast(ServerRoom room, PacketWriter w, ServerPeer? except, NetDelivery delivery = NetDelivery.Reliable)
+    internal void Broadcast(ServerRoom room, PacketWriter w, ServerPeer? except, NetDelivery delivery = NetDelivery.Reliable)
     {
         var members = room.Members;
         for (var i = 0; i < members.Count; i++)
@@ -497,7 +467,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
     }
 
     /// <summary>Continues with a directory answer at once when it is ready, otherwise on a later poll.</summary>
-    private void Then<T>(ValueTask<T> task, Action<T> next)
+    internal void Then<T>(ValueTask<T> task, Action<T> next)
     {
         if (task.IsCompletedSuccessfully)
         {

@@ -5,12 +5,11 @@ namespace Trimage.Net.Server;
 /// <summary>One connected client as the server sees it.</summary>
 internal sealed class ServerPeer
 {
-    public ServerPeer(int connection, double now)
+    public ServerPeer(int connection, double now, ServerSettings settings)
     {
         Connection = connection;
         ConnectedAt = now;
-        LastRefill = now;
-        LastForgiven = now;
+        Gate = new ClientGate(settings, now);
     }
 
     public int Connection { get; }
@@ -46,16 +45,8 @@ internal sealed class ServerPeer
 
     public int BufferedCalls { get; set; }
 
-    // Rate limit: a token bucket refilled at the allowed rate.
-    public double Tokens { get; set; } = -1;
-
-    public double LastRefill { get; set; }
-
-    public double Violations { get; set; }
-
-    public double LastForgiven { get; set; }
-
-    public int ViolationsLogged { get; set; }
+    /// <summary>The client's packet rate and misbehaviour count.</summary>
+    public ClientGate Gate { get; }
 
     public override string ToString() => Actor > 0 ? $"connection {Connection} (actor {Actor} in '{Room?.Name}')" : $"connection {Connection}";
 }

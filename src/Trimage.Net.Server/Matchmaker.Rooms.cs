@@ -3,157 +3,10 @@ using Trimage.Net.Transport;
 
 namespace Trimage.Net.Server;
 
-public sealed partial class RoomServer
+// Finding, creating, entering and leaving rooms.
+internal sealed partial class Matchmaker
 {
-    private void OnHello(ServerPeer peer, ref PacketReader r)
-    {
-        var protocol = r.ReadUShort();
-
-        // Rule: a client that speaks a protocol version this server does not is turned away before anything else is read.
-        if (protocol < NetProtocol.OldestVersion || protocol > NetProtocol.Version)
-        {
-            Drop(peer, DisconnectCause.ProtocolMismatch, $"protocol {protocol}, this server speaks {NetProtocol.OldestVersion} to {NetProtocol.Version}");
-            return;
-        }
-
-        var gameVersion = r.ReadName();
-        var region = r.ReadName();
-        var templates = r.ReadNames(Limits.MaxTemplates);
-        r.ExpectEnd();
-        if (region.Length == 0)
-        {
-            region = Settings.Regions.Length > 0 ? Settings.Regions[0] : "default";
-        }
-        else if (Array.IndexOf(Settings.Regions, region) < 0)
-        {
-            Drop(peer, DisconnectCause.InvalidRegion, $"region '{region}' is not served");
-            return;
-        }
-
-        peer.Greeted = true;
-        peer.Protocol = protocol;
-        peer.Region = region;
-        peer.Shard = ShardFor(region, gameVersion);
-        foreach (var t in templates)
-        {
-            peer.Templates.Add(t);
-        }
-
-        var w = _writer.Begin(MessageType.Welcome);
-        w.PutString(region);
-        w.PutStrings(Settings.Regions);
-        Send(peer, w, NetDelivery.Reliable);
-    }
-
-    private RoomShard ShardFor(string region, string gameVersion)
-    {
-        if (!_shards.TryGetValue((region, gameVersion), out var shard))
-        {
-            shard = new RoomShard(region, gameVersion);
-            _shards[(region, gameVersion)] = shard;
-        }
-
-        return shard;
-    }
-
-    private void JoinLobby(ServerPeer peer)
-    {
-        peer.WantsLobby = true;
-        if (peer.Room != null || peer.InLobby)
-        {
-            return;
-        }
-
-        peer.InLobby = true;
-        peer.Shard!.Lobby.Add(peer);
-        SendSimple(peer, MessageType.LobbyJoined);
-        SendRoomList(peer.Shard, peer);
-    }
-
-    private void RejoinLobby(ServerPeer peer)
-    {
-        if (peer.WantsLobby && !peer.Dropped)
-        {
-            JoinLobby(peer);
-        }
-    }
-
-    private void LeaveLobby(ServerPeer peer)
-    {
-        if (peer.InLobby)
-        {
-            peer.InLobby = false;
-            peer.Shard?.Lobby.Remove(peer);
-        }
-    }
-
-    /// <summary>The visible rooms of a shard, to its whole lobby or to one newcomer.</summary>
-    private void SendRoomList(RoomShard shard, ServerPeer? only = null)
-    {
-        if (only == null)
-        {
-            shard.ListDirty = false;
-            shard.LastListSent = _now();
-            if (shard.Lobby.Count == 0)
-            {
-                return;
-            }
-        }
-
-        var w = _writer.Begin(MessageType.RoomList);
-        var count = 0;
-        foreach (var room in shard.Rooms)
-        {
-            if (room.IsVisible)
-            {
-                count++;
-            }
-        }
-
-        w.PutUShort((ushort)Math.Min(count, ushort.MaxValue));
-        foreach (var room in shard.Rooms)
-        {
-            if (!room.IsVisible)
-            {
-                continue;
-            }
-
-            w.PutString(room.Name);
-            w.PutByte((byte)room.Members.Count);
-            w.PutByte((byte)room.MaxPlayers);
-            w.PutBool(room.IsOpen);
-            if (room.LobbyKeys == null)
-            {
-                w.PutProperties(room.Properties);
-            }
-            else
-            {
-                var listed = new NetProperties();
-                foreach (var key in room.LobbyKeys)
-                {
-                    if (room.Properties.TryGetValue(key, out var v))
-                    {
-                        listed[key] = v;
-                    }
-                }
-
-                w.PutProperties(listed);
-            }
-        }
-
-        if (only != null)
-        {
-            Send(only, w, NetDelivery.Reliable);
-            return;
-        }
-
-        foreach (var peer in shard.Lobby)
-        {
-            Send(peer, w, NetDelivery.Reliable);
-        }
-    }
-
-    private void OnCreateOrJoin(ServerPeer peer, MessageType type, ref PacketReader r)
+    public void OnCreateOrJoin(ServerPeer peer, MessageType type, ref PacketReader r)
     {
         var name = r.ReadString();
         var options = RoomOptions.Read(ref r, Limits);
@@ -197,7 +50,7 @@ public sealed partial class RoomServer
         }
 
         var address = shard.Address(name);
-        Then(Directory.TryClaimAsync(address, Settings.ServerId), claimed =>
+        _server.Then(Directory.TryClaimAsync(address, Settings.ServerId), claimed =>
         {
             if (peer.Dropped || peer.Room != null)
             {
@@ -212,7 +65,7 @@ public sealed partial class RoomServer
             if (!claimed)
             {
                 // Another server process holds this name: a create fails, a join-or-create is sent there.
-                Then(Directory.LocateAsync(address), holder =>
+                _server.Then(Directory.LocateAsync(address), holder =>
                 {
                     if (type == MessageType.CreateRoom)
                     {
@@ -243,12 +96,12 @@ public sealed partial class RoomServer
             shard.ByName[name] = room;
             shard.ListDirty = true;
             RoomCount++;
-            Log.Debug($"Room server: {peer} created room '{name}' in {shard.Region} (version {shard.GameVersion}).");
+            _server.Log.Debug($"Room server: {peer} created room '{name}' in {shard.Region} (version {shard.GameVersion}).");
             TryEnter(peer, type, room, playerProps, true);
         });
     }
 
-    private void OnJoin(ServerPeer peer, ref PacketReader r)
+    public void OnJoin(ServerPeer peer, ref PacketReader r)
     {
         var name = r.ReadString();
         var playerProps = r.ReadProperties();
@@ -270,7 +123,7 @@ public sealed partial class RoomServer
             return;
         }
 
-        Then(Directory.LocateAsync(peer.Shard.Address(name)), holder =>
+        _server.Then(Directory.LocateAsync(peer.Shard.Address(name)), holder =>
         {
             if (holder != null && holder != Settings.ServerId)
             {
@@ -283,7 +136,7 @@ public sealed partial class RoomServer
         });
     }
 
-    private void OnJoinRandom(ServerPeer peer, ref PacketReader r)
+    public void OnJoinRandom(ServerPeer peer, ref PacketReader r)
     {
         var playerProps = r.ReadProperties();
         r.ExpectEnd();
@@ -325,7 +178,7 @@ public sealed partial class RoomServer
             return;
         }
 
-        Then(Directory.GetServerAsync(holder), address =>
+        _server.Then(Directory.GetServerAsync(holder), address =>
         {
             if (peer.Dropped || peer.Room != null)
             {
@@ -339,13 +192,13 @@ public sealed partial class RoomServer
                 return;
             }
 
-            var w = _writer.Begin(MessageType.Redirect);
+            var w = Writer.Begin(MessageType.Redirect);
             w.PutByte((byte)type);
             w.PutString(holder);
             w.PutString(target.Host);
             w.PutUShort((ushort)target.Port);
-            Send(peer, w, NetDelivery.Reliable);
-            Log.Debug($"Room server: {peer} sent to server '{holder}' at {target} for its {type}.");
+            _server.Send(peer, w, NetDelivery.Reliable);
+            _server.Log.Debug($"Room server: {peer} sent to server '{holder}' at {target} for its {type}.");
         });
     }
 
@@ -403,11 +256,11 @@ public sealed partial class RoomServer
             return;
         }
 
-        var w = _writer.Begin(MessageType.OperationFailed);
+        var w = Writer.Begin(MessageType.OperationFailed);
         w.PutByte((byte)type);
         w.PutByte((byte)code);
         w.PutString(message);
-        Send(peer, w, NetDelivery.Reliable);
+        _server.Send(peer, w, NetDelivery.Reliable);
     }
 
     private void TryEnter(ServerPeer peer, MessageType type, ServerRoom room, NetProperties playerProps, bool created)
@@ -418,28 +271,18 @@ public sealed partial class RoomServer
             return;
         }
 
-        if (room.IsFull || room.NextActor > NetProtocol.MaxActorNumber)
+        if (room.IsFull || !room.HasActorNumbersLeft)
         {
             Fail(peer, type, NetErrorCode.RoomFull, $"room '{room.Name}' is full");
             return;
         }
 
         LeaveLobby(peer);
-        peer.Room = room;
-        peer.Actor = room.NextActor++;
-        peer.Properties = playerProps.Clone();
-        peer.LiveInstances = 0;
-        peer.BufferedCalls = 0;
-        room.Members.Add(peer);
-        if (room.Members.Count == 1)
-        {
-            room.MasterActor = peer.Actor;
-        }
-
+        room.Add(peer, playerProps);
         PlayerCount++;
         room.Shard.ListDirty = true;
 
-        var w = _writer.Begin(MessageType.Joined);
+        var w = Writer.Begin(MessageType.Joined);
         w.PutBool(created);
         w.PutString(room.Name);
         w.PutInt(peer.Actor);
@@ -458,22 +301,22 @@ public sealed partial class RoomServer
             w.PutProperties(m.Properties);
         }
 
-        Send(peer, w, NetDelivery.Reliable);
+        _server.Send(peer, w, NetDelivery.Reliable);
 
         // The late joiner gets the room's networked objects and buffered calls in the order they happened.
         foreach (var entry in room.Cache)
         {
-            Send(peer, entry.Packet, NetDelivery.Reliable);
+            _server.Send(peer, entry.Packet, NetDelivery.Reliable);
         }
 
-        w = _writer.Begin(MessageType.PlayerEntered);
+        w = Writer.Begin(MessageType.PlayerEntered);
         w.PutInt(peer.Actor);
         w.PutProperties(peer.Properties);
-        Broadcast(room, w, peer);
+        _server.Broadcast(room, w, peer);
     }
 
     /// <summary>Takes a member out of its room: its objects and buffered calls go if the room says so, the master passes on, an empty room closes.</summary>
-    private void Leave(ServerPeer peer)
+    public void Leave(ServerPeer peer)
     {
         var room = peer.Room;
         if (room == null)
@@ -481,10 +324,8 @@ public sealed partial class RoomServer
             return;
         }
 
-        room.Members.Remove(peer);
-        peer.Room = null;
         var actor = peer.Actor;
-        peer.Actor = 0;
+        var masterChanged = room.Remove(peer);
         PlayerCount--;
         room.Shard.ListDirty = true;
         if (room.Members.Count == 0)
@@ -495,19 +336,18 @@ public sealed partial class RoomServer
 
         if (room.CleanupCacheOnLeave)
         {
-            RemoveCachedBy(room, actor);
+            _server.RemoveObjectsOf(room, actor);
         }
 
-        var w = _writer.Begin(MessageType.PlayerLeft);
+        var w = Writer.Begin(MessageType.PlayerLeft);
         w.PutInt(actor);
-        Broadcast(room, w, null);
-        if (room.MasterActor == actor)
+        _server.Broadcast(room, w, null);
+        if (masterChanged)
         {
-            // The longest-present member becomes master, and everyone hears of it at once.
-            room.MasterActor = room.Members[0].Actor;
-            w = _writer.Begin(MessageType.MasterChanged);
+            // The longest-present member is master now, and everyone hears of it at once.
+            w = Writer.Begin(MessageType.MasterChanged);
             w.PutInt(room.MasterActor);
-            Broadcast(room, w, null);
+            _server.Broadcast(room, w, null);
         }
     }
 
@@ -519,6 +359,6 @@ public sealed partial class RoomServer
         shard.ListDirty = true;
         RoomCount--;
         _ = Directory.ReleaseAsync(shard.Address(room.Name), Settings.ServerId);
-        Log.Debug($"Room server: room '{room.Name}' closed.");
+        _server.Log.Debug($"Room server: room '{room.Name}' closed.");
     }
 }
