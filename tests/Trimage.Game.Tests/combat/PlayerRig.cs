@@ -8,6 +8,7 @@ using Trimage.Game.combat;
 using Trimage.Game.content;
 using Trimage.Game.content.art;
 using Trimage.Game.content.ui;
+using Trimage.Game.platform;
 using Trimage.Game.profile;
 
 namespace Trimage.Game.Tests.combat;
@@ -35,7 +36,7 @@ internal sealed class PlayerRig : IDisposable
         Tw.Step();
     }
 
-    public TestWorld Tw { get; } = new();
+    public TestWorld Tw { get; } = new(keys: DesktopKeys.Map());
 
     public IReadOnlyList<SceneObject> Templates { get; }
 
