@@ -3,6 +3,7 @@ using Trimage.Content.art;
 using Trimage.Content.scenes;
 using Trimage.Engine;
 using Trimage.Game.appearance;
+using Trimage.Game.platform;
 
 namespace Trimage.Bench;
 
@@ -16,7 +17,7 @@ public static class AppearanceBenchmark
     public static int Run(string[] args)
     {
         var rounds = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 400;
-        using (var warm = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log() }))
+        using (var warm = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log(), Keys = DesktopKeys.Map() }))
         {
             Wardrobe.Of(warm);
         }
@@ -25,13 +26,13 @@ public static class AppearanceBenchmark
         const int worlds = 20;
         for (var i = 0; i < worlds; i++)
         {
-            using var w = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log() });
+            using var w = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log(), Keys = DesktopKeys.Map() });
             Wardrobe.Of(w);
         }
 
         Console.WriteLine($"appearance: wardrobe of a new world {sw.Elapsed.TotalMilliseconds / worlds:0.00} ms (faces painted once per process)");
 
-        using var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log() });
+        using var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log(), Keys = DesktopKeys.Map() });
         var mage = MageFactory.Build(world, System.Numerics.Vector3.Zero, 0f, new MageLook(0, "FireMage", 8));
         var (body, armor) = Outfitting.Equip(mage);
         world.Frame(1f / 60f);
@@ -51,7 +52,7 @@ public static class AppearanceBenchmark
             armor.WearPants(1 + i % 4);
         });
 
-        using var creator = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log() });
+        using var creator = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log(), Keys = DesktopKeys.Map() });
         BuildList.Register(creator);
         creator.Scenes.Load(CharCreateScene.Name);
         FrameMeasure.Print("creator", FrameMeasure.Run(creator, 2000, 600));

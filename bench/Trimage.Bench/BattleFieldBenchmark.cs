@@ -2,6 +2,7 @@ using System.Numerics;
 using Trimage.Content.scenes;
 using Trimage.Engine;
 using Trimage.Engine.Input;
+using Trimage.Game.platform;
 
 namespace Trimage.Bench;
 
@@ -19,12 +20,14 @@ public static class BattleFieldBenchmark
         foreach (var casting in new[] { false, true })
         {
             var input = new ScriptedInput();
-            using var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log(), InputBackend = input, Seed = 7 });
+            using var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log(), Keys = DesktopKeys.Map(), InputBackend = input, Seed = 7 });
             BuildList.Register(world);
             world.Scenes.Load(BuildList.BattleFieldAI);
             input.Hold(Key.W);
             var frame = 0;
-            world.AddSystem(new Script(() =>
+
+            // Fed between frames, for the next one to read.
+            void Script()
             {
                 frame++;
                 input.MovePointer(new Vector2(6f, 0f));
@@ -32,20 +35,14 @@ public static class BattleFieldBenchmark
                 {
                     input.Tap(MouseButton.Left);
                 }
-            }));
+            }
 
-            var result = FrameMeasure.Run(world, frames, 1200);
+            var result = FrameMeasure.Run(world, frames, 1200, betweenFrames: Script);
             var name = casting ? "battlefield, casting" : "battlefield, running";
             Console.WriteLine($"{name}: {world.Scenes.ActiveScene.ObjectCount} objects in the scene");
             FrameMeasure.Print(name, result);
         }
 
         return 0;
-    }
-
-    /// <summary>Feeds the scripted input at the end of each frame, for the next one to read.</summary>
-    private sealed class Script(Action everyFrame) : IWorldSystem
-    {
-        public void EndFrame() => everyFrame();
     }
 }

@@ -1,5 +1,6 @@
 using Trimage.Content.scenes;
 using Trimage.Engine;
+using Trimage.Game.platform;
 
 namespace Trimage.Bench;
 
@@ -13,7 +14,7 @@ public static class CastingBenchmark
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
-        using var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log() });
+        using var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log(), Keys = DesktopKeys.Map() });
         BuildList.Register(world);
         world.Scenes.Load(BuildList.CasterRange);
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Trimage.Content.scenes;
 using Trimage.Engine;
 using Trimage.Engine.Ui;
+using Trimage.Game.platform;
 
 namespace Trimage.Bench;
 
@@ -16,7 +17,7 @@ public static class FlagMatchBenchmark
     public static int Run(string[] args)
     {
         var minutes = args.Length > 0 && int.TryParse(args[0], out var m) ? m : 15;
-        using var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log(), Seed = 2026 });
+        using var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log(), Keys = DesktopKeys.Map(), Seed = 2026 });
         var scene = new BattleFieldAIScene { BotsOnly = true, ToWin = int.MaxValue };
         world.Scenes.Register(BattleFieldAIScene.Name, scene);
         world.Scenes.Load(BattleFieldAIScene.Name);

@@ -5,7 +5,8 @@ namespace Trimage.Bench;
 
 /// <summary>
 /// Cost of one engine frame, and bytes the engine allocates per steady frame, for the shared
-/// frame-load scene. Several rounds, median reported; compare figures taken in one run only.
+/// frame-load scene, with the world's own timing of each part of the frame. Several rounds,
+/// median reported; compare figures taken in one run only.
 /// </summary>
 public static class FrameBenchmark
 {
@@ -17,6 +18,7 @@ public static class FrameBenchmark
         var result = FrameMeasure.Run(world, frames, 2000);
         Console.WriteLine($"frame: {world.UpdatingBehaviourCount} updating behaviours, {world.Routines.Count} routines");
         FrameMeasure.Print("frame", result);
+        FrameMeasure.PrintPhases("frame", world);
         return 0;
     }
 }

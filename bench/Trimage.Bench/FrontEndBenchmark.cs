@@ -3,6 +3,7 @@ using Trimage.Content.frontend;
 using Trimage.Content.scenes;
 using Trimage.Engine;
 using Trimage.Engine.Rendering;
+using Trimage.Game.platform;
 
 namespace Trimage.Bench;
 
@@ -16,7 +17,7 @@ public static class FrontEndBenchmark
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
-        using var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log() });
+        using var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log(), Keys = DesktopKeys.Map() });
         world.Preferences.SetInt("CharacterCreated", 1);
         world.Preferences.SetInt("MainTut", 1);
         BuildList.Register(world);

@@ -19,13 +19,13 @@ public static class NetClientBenchmark
         var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
         using var server = EmbeddedServer.TryStart(new ServerSettings { Port = 0 }, new Log()) ?? throw new InvalidOperationException("no loopback port");
         var worlds = new[] { MakeWorld(server.Port), MakeWorld(server.Port) };
-        Pump(worlds, () => worlds.All(w => NetworkClient.Of(w).IsConnected));
-        NetworkClient.Of(worlds[0]).CreateRoom("bench", new RoomOptions { MaxPlayers = 4 });
-        Pump(worlds, () => NetworkClient.Of(worlds[0]).InRoom);
-        NetworkClient.Of(worlds[1]).JoinRoom("bench");
-        Pump(worlds, () => NetworkClient.Of(worlds[1]).InRoom);
-        var mine = worlds.Select(w => Enumerable.Range(0, 4).Select(i => NetworkClient.Of(w).Instantiate("Mage", new Vector3(i, 0, 0), Quaternion.Identity)!).ToArray()).ToArray();
-        Pump(worlds, () => worlds.All(w => NetworkClient.Of(w).ViewCount == 8));
+        Pump(worlds, () => worlds.All(w => NetworkClient.Of(w)!.IsConnected));
+        NetworkClient.Of(worlds[0])!.CreateRoom("bench", new RoomOptions { MaxPlayers = 4 });
+        Pump(worlds, () => NetworkClient.Of(worlds[0])!.InRoom);
+        NetworkClient.Of(worlds[1])!.JoinRoom("bench");
+        Pump(worlds, () => NetworkClient.Of(worlds[1])!.InRoom);
+        var mine = worlds.Select(w => Enumerable.Range(0, 4).Select(i => NetworkClient.Of(w)!.Instantiate("Mage", new Vector3(i, 0, 0), Quaternion.Identity)!).ToArray()).ToArray();
+        Pump(worlds, () => worlds.All(w => NetworkClient.Of(w)!.ViewCount == 8));
 
         for (var i = 0; i < 600; i++)
         {

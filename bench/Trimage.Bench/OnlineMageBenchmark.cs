@@ -29,13 +29,13 @@ public static class OnlineMageBenchmark
             using var server = EmbeddedServer.TryStart(new ServerSettings { Port = 0 }, new Log()) ?? throw new InvalidOperationException("no loopback port");
             var inputs = new[] { new ScriptedInput(), new ScriptedInput() };
             var worlds = new[] { MakeWorld(server.Port, inputs[0]), MakeWorld(server.Port, inputs[1]) };
-            NetClientBenchmark.Pump(worlds, () => worlds.All(w => NetworkClient.Of(w).IsConnected));
-            NetworkClient.Of(worlds[0]).CreateRoom("bench", new RoomOptions { MaxPlayers = 4 });
-            NetClientBenchmark.Pump(worlds, () => NetworkClient.Of(worlds[0]).InRoom);
-            NetworkClient.Of(worlds[1]).JoinRoom("bench");
-            NetClientBenchmark.Pump(worlds, () => NetworkClient.Of(worlds[1]).InRoom);
-            NetworkClient.Of(worlds[0]).Instantiate(OnlinePlayerMage.BlueTemplate, new Vector3(-20f, 0.05f, 0f), Quaternion.Identity);
-            NetworkClient.Of(worlds[1]).Instantiate(OnlinePlayerMage.RedTemplate, new Vector3(20f, 0.05f, 0f), Quaternion.Identity);
+            NetClientBenchmark.Pump(worlds, () => worlds.All(w => NetworkClient.Of(w)!.IsConnected));
+            NetworkClient.Of(worlds[0])!.CreateRoom("bench", new RoomOptions { MaxPlayers = 4 });
+            NetClientBenchmark.Pump(worlds, () => NetworkClient.Of(worlds[0])!.InRoom);
+            NetworkClient.Of(worlds[1])!.JoinRoom("bench");
+            NetClientBenchmark.Pump(worlds, () => NetworkClient.Of(worlds[1])!.InRoom);
+            NetworkClient.Of(worlds[0])!.Instantiate(OnlinePlayerMage.BlueTemplate, new Vector3(-20f, 0.05f, 0f), Quaternion.Identity);
+            NetworkClient.Of(worlds[1])!.Instantiate(OnlinePlayerMage.RedTemplate, new Vector3(20f, 0.05f, 0f), Quaternion.Identity);
             NetClientBenchmark.Pump(worlds, () => worlds.All(w => w.FindObjectsOfType<CharacterControllsOnline>().Count == 2));
 
             var frame = 0;
@@ -95,8 +95,8 @@ public static class OnlineMageBenchmark
 
     private static GameWorld MakeWorld(int port, ScriptedInput input)
     {
-        var world = new GameWorld(new GameWorldOptions { Log = new Log(), InputBackend = input, Seed = 3 });
-        var net = NetworkClient.Of(world);
+        var world = new GameWorld(new GameWorldOptions { Log = new Log(), Keys = DesktopKeys.Map(), InputBackend = input, Seed = 3 });
+        var net = new NetworkClient(world);
         world.SetService<IMultiplayerService>(new NetMultiplayerService(net, new Log()));
         OnlineMageStage.Build(world, net);
         net.Connect("127.0.0.1", port);

@@ -82,7 +82,7 @@ public static class PhysicsBenchmark
         var plan = PhysicsLoadScene.Plan(spheres: 0, controllers: 0, agents: agentCount);
         using var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log() });
         plan.Build(world);
-        var nav = world.Navigation();
+        var nav = NavigationSystem.Of(world);
         nav.Settings = new NavGridSettings { CellSize = 0.5f };
         var grid = nav.Grid;
         var system = (IWorldSystem)nav;
@@ -160,7 +160,7 @@ public static class PhysicsBenchmark
         {
             _world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log() });
             plan.Build(_world);
-            var physics = _world.Physics();
+            var physics = PhysicsWorld.Of(_world);
             physics.AllowSleeping = false;
             _physics = physics;
             foreach (var cc in plan.Walkers)

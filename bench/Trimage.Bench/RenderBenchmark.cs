@@ -5,6 +5,7 @@ using Trimage.Content.scenes;
 using Trimage.Desktop;
 using Trimage.Engine;
 using Trimage.Engine.Rendering;
+using Trimage.Game.platform;
 using EngineCamera = Trimage.Engine.Rendering.Camera;
 using EngineMaterial = Trimage.Engine.Rendering.Material;
 
@@ -87,7 +88,7 @@ public static class RenderBenchmark
 
     private static GameWorld Showcase(RaylibRenderer renderer)
     {
-        var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log() });
+        var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log(), Keys = DesktopKeys.Map() });
         world.Renderer = renderer;
         BuildList.Register(world);
         world.Scenes.Load(BuildList.Showcase);

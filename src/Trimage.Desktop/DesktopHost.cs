@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Trimage.Content.scenes;
 using Trimage.Content.ui;
@@ -15,7 +14,7 @@ using Trimage.Net;
 
 namespace Trimage.Desktop;
 
-/// <summary>Runs the game: builds the world on the player's data folder, opens the window (or not) and drives the frame.</summary>
+/// <summary>Runs the game: builds the world on the player's data folder, opens the window (or not) and drives the frame through the one frame loop.</summary>
 public static class DesktopHost
 {
     /// <summary>The scene a run starts in when none is named: the first of the build list, the intro.</summary>
@@ -37,6 +36,7 @@ public static class DesktopHost
 
         IInputBackend? input = cl.Headless ? null : script != null ? new ScriptInput(new RaylibInput()) : new RaylibInput();
         using var world = HostEnvironment.CreateWorld(args, input);
+        world.Input.SetMap(DesktopKeys.Map());
         try
         {
             // Online play: the room client is there from the start; a socket opens only when the game connects.
@@ -79,7 +79,7 @@ public static class DesktopHost
     private static int RunHeadless(GameWorld world, CommandLine cl, string scene)
     {
         world.Scenes.Load(scene);
-        var host = new HeadlessHost(world);
+        var host = new GameHost(world);
         if (cl.Frames is { } n)
         {
             var ran = host.Run(n);
@@ -88,20 +88,7 @@ public static class DesktopHost
         }
 
         // A server-style run: real time at 60 frames a second until the game quits.
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
-        while (!world.QuitRequested)
-        {
-            var now = clock.Elapsed.TotalSeconds;
-            world.Frame((float)(now - last));
-            last = now;
-            var wait = 1.0 / 60.0 - (clock.Elapsed.TotalSeconds - now);
-            if (wait > 0)
-            {
-                Thread.Sleep(TimeSpan.FromSeconds(wait));
-            }
-        }
-
+        host.RunUntilDone(fixedDelta: null);
         return 0;
     }
 
@@ -151,7 +138,7 @@ public static class DesktopHost
 
         using var renderer = new RaylibRenderer();
         world.Renderer = renderer;
-        var failed = false;
+        var window = new DesktopWindow(world, renderer, cl.Screenshot, cl.Frames, script, scriptInput);
         renderer.Captured += (path, error) =>
         {
             if (error == null)
@@ -160,7 +147,7 @@ public static class DesktopHost
             }
             else
             {
-                failed = cl.Screenshot != null;
+                window.Failed |= cl.Screenshot != null;
                 world.Log.Error($"Screenshot {path} failed: {error.Message}");
             }
         };
@@ -170,62 +157,13 @@ public static class DesktopHost
             Raylib.ToggleFullscreen();
         }
 
-        var applied = display.Version;
-        var targetFps = int.MinValue;
         world.Scenes.Load(scene);
-        UiSystem.Of(world);
         RaylibRenderer.WarmUpReadBack();
-        var frames = 0;
-        var fixedStep = cl.Frames != null || script != null;
         try
         {
-            while (!Raylib.WindowShouldClose() && !world.QuitRequested)
-            {
-                if (display.Version != applied)
-                {
-                    applied = display.Version;
-                    ApplyDisplay(display);
-                }
-
-                if (world.Time.TargetFrameRate != targetFps)
-                {
-                    targetFps = world.Time.TargetFrameRate;
-                    Raylib.SetTargetFPS(Math.Max(0, targetFps));
-                }
-
-                display.CurrentWindowSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                frames++;
-                if (cl.Screenshot != null && frames == cl.Frames)
-                {
-                    renderer.CaptureTo = cl.Screenshot;
-                }
-                else if (Raylib.IsKeyPressed(KeyboardKey.F12))
-                {
-                    renderer.CaptureTo = world.Files.PersistentPath(Path.Combine("screenshots", $"trimage-{world.Clock.UtcNow.ToLocalTime():yyyyMMdd-HHmmss-fff}.png"));
-                }
-
-                if (script != null && scriptInput != null)
-                {
-                    if (script.BeforeFrame(world, scriptInput) is { } shot)
-                    {
-                        renderer.CaptureTo = shot;
-                    }
-
-                    if (script.Failure != null)
-                    {
-                        world.Log.Error($"The script stopped: {script.Failure}.");
-                        failed = true;
-                        break;
-                    }
-                }
-
-                // Scripted runs step a fixed sixtieth so that their screenshots do not depend on the machine's speed.
-                world.Frame(fixedStep ? 1f / 60f : Raylib.GetFrameTime());
-                if ((cl.Frames is { } n && frames >= n) || (script != null && script.Finished))
-                {
-                    break;
-                }
-            }
+            // Scripted runs step a fixed sixtieth so that their screenshots do not depend on the machine's speed.
+            var fixedStep = cl.Frames != null || script != null;
+            new GameHost(world, window).RunUntilDone(fixedStep ? GameHost.DefaultDelta : null, cl.Frames);
         }
         finally
         {
@@ -240,19 +178,6 @@ public static class DesktopHost
             Raylib.CloseWindow();
         }
 
-        return failed ? 4 : 0;
-    }
-
-    private static void ApplyDisplay(DisplaySettings display)
-    {
-        if (display.FullScreen != Raylib.IsWindowFullscreen())
-        {
-            Raylib.ToggleFullscreen();
-        }
-
-        if (!display.FullScreen && (Raylib.GetScreenWidth() != display.Width || Raylib.GetScreenHeight() != display.Height))
-        {
-            Raylib.SetWindowSize(display.Width, display.Height);
-        }
+        return window.Failed ? 4 : 0;
     }
 }

@@ -18,7 +18,9 @@ public sealed partial class GameWorld
     /// since the last frame; as many fixed physics steps as the scaled time allows (each:
     /// <c>OnPhysicsStep</c>, physics-step routines, the systems' step); <c>OnUpdate</c>, the frame's
     /// routines, the systems' update; <c>OnLateUpdate</c>, the systems' late update; the draw with
-    /// the GUI pass; end-of-frame routines; deferred and delayed destruction; a pending scene load.
+    /// the GUI pass; end-of-frame routines; deferred and delayed destruction; a pending scene load;
+    /// the systems' <see cref="IWorldSystem.EndFrame"/>. In each of those the systems run in their
+    /// <see cref="SystemOrder"/>. <see cref="Timings"/> gets the real time of every part.
     /// </remarks>
     public void Frame(float deltaSeconds)
     {
@@ -28,33 +30,32 @@ public sealed partial class GameWorld
         }
 
         InFrame = true;
+        Timings.BeginFrame();
         try
         {
             Time.BeginFrame(deltaSeconds);
             Phase = FramePhase.Begin;
-            for (var i = 0; i < _systems.Count; i++)
-            {
-                Guard(_systems[i], static s => s.BeginFrame());
-            }
+            RunSystems(static s => s.BeginFrame());
+            Timings.EndPhase(FramePhase.Begin);
 
+            Phase = FramePhase.Start;
             RunStarts();
+            Timings.EndPhase(FramePhase.Start);
+
             RunPhysicsSteps();
+            Timings.EndPhase(FramePhase.PhysicsStep);
 
             Phase = FramePhase.Update;
             RunStarts();
             RunList(ComponentList.Update, static b => b.OnUpdate());
             Routines.RunUpdate();
-            for (var i = 0; i < _systems.Count; i++)
-            {
-                Guard(_systems[i], static s => s.Update());
-            }
+            RunSystems(static s => s.Update());
+            Timings.EndPhase(FramePhase.Update);
 
             Phase = FramePhase.LateUpdate;
             RunList(ComponentList.LateUpdate, static b => b.OnLateUpdate());
-            for (var i = 0; i < _systems.Count; i++)
-            {
-                Guard(_systems[i], static s => s.LateUpdate());
-            }
+            RunSystems(static s => s.LateUpdate());
+            Timings.EndPhase(FramePhase.LateUpdate);
 
             Phase = FramePhase.Draw;
             try
@@ -66,22 +67,23 @@ public sealed partial class GameWorld
                 ReportException(e, "drawing the frame");
             }
 
+            Timings.EndPhase(FramePhase.Draw);
+
             Phase = FramePhase.EndOfFrame;
             Routines.RunEndOfFrame();
             RunDestruction();
             Scenes.RunPending();
             Routines.Compact();
             CompactLists();
-            for (var i = 0; i < _systems.Count; i++)
-            {
-                Guard(_systems[i], static s => s.EndFrame());
-            }
+            RunSystems(static s => s.EndFrame());
+            Timings.EndPhase(FramePhase.EndOfFrame);
         }
         finally
         {
             Phase = FramePhase.Idle;
             Time.InPhysicsStep = false;
             InFrame = false;
+            Timings.EndFrame();
         }
     }
 
@@ -118,16 +120,21 @@ public sealed partial class GameWorld
             RunStarts();
             RunList(ComponentList.PhysicsStep, static b => b.OnPhysicsStep());
             Routines.RunPhysicsStep();
-            for (var i = 0; i < _systems.Count; i++)
+            for (var k = 0; k < _slots.Length; k++)
             {
-                var fixedDelta = Time.FixedDeltaTime;
+                var system = _slots[k];
+                if (system == null)
+                {
+                    continue;
+                }
+
                 try
                 {
-                    _systems[i].PhysicsStep(fixedDelta);
+                    system.PhysicsStep(Time.FixedDeltaTime);
                 }
                 catch (Exception e)
                 {
-                    ReportException(e, $"{_systems[i].GetType().Name} physics step");
+                    ReportException(e, $"{system.GetType().Name} physics step");
                 }
             }
 
@@ -185,15 +192,25 @@ public sealed partial class GameWorld
         }
     }
 
-    private void Guard(IWorldSystem system, Action<IWorldSystem> call)
+    // Slot by slot: a system added by an earlier one in this pass still runs when its slot comes later.
+    private void RunSystems(Action<IWorldSystem> call)
     {
-        try
+        for (var k = 0; k < _slots.Length; k++)
         {
-            call(system);
-        }
-        catch (Exception e)
-        {
-            ReportException(e, system.GetType().Name);
+            var system = _slots[k];
+            if (system == null)
+            {
+                continue;
+            }
+
+            try
+            {
+                call(system);
+            }
+            catch (Exception e)
+            {
+                ReportException(e, system.GetType().Name);
+            }
         }
     }
 

@@ -1,24 +1,32 @@
-using Trimage.Core;
 using Trimage.Core.Diagnostics;
+using Trimage.Core;
+using Trimage.Engine.Animation;
+using Trimage.Engine.Audio;
 using Trimage.Engine.Diagnostics;
 using Trimage.Engine.Input;
+using Trimage.Engine.Navigation;
+using Trimage.Engine.Physics;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Routines;
 using Trimage.Engine.Scenes;
 using Trimage.Engine.Storage;
+using Trimage.Engine.Ui;
 
 namespace Trimage.Engine;
 
 /// <summary>
 /// One running game: its scenes and objects, time, random source, input, preference store,
-/// object pool, resources, routines and services. There is no static state: every world is
-/// independent, so tests run side by side.
+/// object pool, resources, routines, systems and services. There is no static state: every world
+/// is independent, so tests run side by side.
 /// </summary>
-/// <remarks>Everything runs on the thread that calls <see cref="Frame"/>; nothing here is thread-safe.</remarks>
+/// <remarks>
+/// Everything runs on the thread that calls <see cref="Frame"/>; nothing here is thread-safe.
+/// Every world has the engine's systems (input, UI, physics, navigation, animation, rendering,
+/// audio) from the start, whichever host made it.
+/// </remarks>
 public sealed partial class GameWorld : IDisposable
 {
     private readonly Dictionary<Type, object> _services = new();
-    private readonly List<IWorldSystem> _systems = new();
     private readonly bool _rethrow;
     private bool _disposed;
 
@@ -48,13 +56,28 @@ public sealed partial class GameWorld : IDisposable
         KeptScene = new Scene(this, "(kept across scenes)", -1) { IsLive = true };
         Pool = new ObjectPool(this);
         Resources = new ResourceRegistry();
-        Input = new InputState(this, options.InputBackend ?? new NullInputBackend());
-        AddSystem(Input);
-        Gui = new Ui.Gui(this);
+        Input = new InputState(this, options.InputBackend ?? new NullInputBackend(), options.Keys ?? new InputMap());
+        Gui = new Gui(this);
         for (var k = 0; k < _lists.Length; k++)
         {
             _lists[k] = new ComponentList(k);
         }
+
+        // The one installer of the engine's systems: made here, none on first use, so that every
+        // host runs the same set in the same order from the first frame.
+        UiSystem = new UiSystem(this);
+        PhysicsSystem = new PhysicsWorld(this);
+        NavigationSystem = new NavigationSystem(this);
+        AnimationSystem = new AnimationSystem(this);
+        RenderSystem = new RenderWorld(this);
+        AudioSystem = new AudioSystem(this);
+        AddSystem(Input);
+        AddSystem(UiSystem);
+        AddSystem(PhysicsSystem);
+        AddSystem(NavigationSystem);
+        AddSystem(AnimationSystem);
+        AddSystem(RenderSystem);
+        AddSystem(AudioSystem);
     }
 
     public WorldTime Time { get; }
@@ -82,7 +105,10 @@ public sealed partial class GameWorld : IDisposable
     public RoutineScheduler Routines { get; }
 
     /// <summary>The immediate-mode UI pass handed to <c>OnDrawGui</c>.</summary>
-    public Ui.Gui Gui { get; }
+    public Gui Gui { get; }
+
+    /// <summary>Real time spent in each part of the frame.</summary>
+    public FrameTimings Timings { get; } = new();
 
     /// <summary>Draws the frame; the headless default only runs the GUI pass.</summary>
     public IRenderBackend Renderer { get; set; } = NullRenderBackend.Instance;
@@ -100,18 +126,7 @@ public sealed partial class GameWorld : IDisposable
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Adds a frame participant; see <see cref="IWorldSystem"/> for when its hooks run.</summary>
-    public void AddSystem(IWorldSystem system)
-    {
-        if (!_systems.Contains(system))
-        {
-            _systems.Add(system);
-        }
-    }
-
-    public void RemoveSystem(IWorldSystem system) => _systems.Remove(system);
-
-    /// <summary>Registers a shared service (physics, navigation, audio, networking, game services).</summary>
+    /// <summary>Registers a shared service of the game (ads, multiplayer, settings...); systems that take part in the frame are added with <see cref="AddSystem"/>.</summary>
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
@@ -137,6 +152,7 @@ public sealed partial class GameWorld : IDisposable
         }
 
         _disposed = true;
+        DisposeSystems();
         foreach (var s in _services.Values)
         {
             if (s is IDisposable d && !ReferenceEquals(s, this))

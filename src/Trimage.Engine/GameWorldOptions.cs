@@ -24,6 +24,9 @@ public sealed class GameWorldOptions
     /// <summary>Where keys and the pointer come from; none (everything released) when null.</summary>
     public IInputBackend? InputBackend { get; init; }
 
+    /// <summary>The named axes and buttons the game reads; none when null.</summary>
+    public InputMap? Keys { get; init; }
+
     /// <summary>The log; a fresh one writing to standard error when null.</summary>
     public Log? Log { get; init; }
 

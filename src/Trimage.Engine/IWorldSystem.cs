@@ -1,12 +1,17 @@
 namespace Trimage.Engine;
 
 /// <summary>
-/// A service that takes part in the frame (physics, input, navigation, audio, networking).
-/// Every hook is optional.
+/// A service that takes part in the frame (input, networking, UI, physics, navigation, animation,
+/// rendering, audio). Every hook is optional.
 /// </summary>
-/// <remarks>Systems run in the order they were added.</remarks>
+/// <remarks>
+/// In each hook the systems run in the order of their <see cref="Order"/>, whenever they were added.
+/// </remarks>
 public interface IWorldSystem
 {
+    /// <summary>Where the system runs among the others, the same in every hook.</summary>
+    SystemOrder Order { get; }
+
     /// <summary>First thing in a frame, before any behaviour runs (input is read here).</summary>
     void BeginFrame()
     {

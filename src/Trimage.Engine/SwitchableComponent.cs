@@ -8,6 +8,9 @@ public abstract class SwitchableComponent : Component
 {
     private bool _enabled = true;
 
+    // Where the component sits in its system's RegistryList; a clone starts in none.
+    [DontClone] internal int RegistryIndex = -1;
+
     public bool Enabled
     {
         get => _enabled;
@@ -30,4 +33,10 @@ public abstract class SwitchableComponent : Component
     public bool IsActiveAndEnabled => LiveEnabled;
 
     internal override bool IsSelfEnabled => _enabled;
+
+    internal override void ResetForClone(SceneObject owner)
+    {
+        base.ResetForClone(owner);
+        RegistryIndex = -1;
+    }
 }

@@ -9,7 +9,7 @@ namespace Trimage.Net;
 /// <summary>
 /// The game's side of the multiplayer service: connection, lobby and rooms, players and their
 /// properties, network views, networked objects, remote calls and synchronised scene loading.
-/// One per world, registered as a service and a frame participant.
+/// One per world at most, in the network place of the frame (<see cref="SystemOrder.Network"/>).
 /// </summary>
 /// <remarks>
 /// Everything happens on the world's thread. The client receives once per frame, first thing
@@ -32,13 +32,13 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
     private bool _disposed;
 
     /// <param name="transportFactory">Makes the transport for each connection; LiteNetLib UDP when null.</param>
+    /// <exception cref="InvalidOperationException">The world already has a client.</exception>
     public NetworkClient(GameWorld world, Func<IClientTransport>? transportFactory = null)
     {
         _world = world;
         _transportFactory = transportFactory ?? (() => new LiteNetClientTransport());
         Settings = NetworkSettings.Load(world.Preferences);
         LocalPlayer = new NetPlayer(this, 0, true, new NetProperties());
-        world.SetService(this);
         world.AddSystem(this);
         world.Scenes.SceneActivating += OnSceneActivating;
         foreach (var view in world.FindObjectsOfType<NetworkView>())
@@ -47,8 +47,10 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
         }
     }
 
-    /// <summary>The world's client, made (with the default transport) if it has none yet.</summary>
-    public static NetworkClient Of(GameWorld world) => world.GetService<NetworkClient>() ?? new NetworkClient(world);
+    /// <summary>The world's client, or null for a world that has none (it plays offline).</summary>
+    public static NetworkClient? Of(GameWorld world) => world.GetSystem(SystemOrder.Network) as NetworkClient;
+
+    SystemOrder IWorldSystem.Order => SystemOrder.Network;
 
     public GameWorld World => _world;
 

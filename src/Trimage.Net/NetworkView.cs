@@ -84,7 +84,7 @@ public sealed class NetworkView : Behaviour
     public NetPlayer? Owner => Client?.CurrentRoom?.GetPlayer(OwnerActor);
 
     /// <summary>The world's network client, if it has one.</summary>
-    public NetworkClient? Client => _client ?? (IsAttached ? World.GetService<NetworkClient>() : null);
+    public NetworkClient? Client => _client ?? (IsAttached ? NetworkClient.Of(World) : null);
 
     /// <summary>
     /// Calls <paramref name="method"/> (a <see cref="RemoteCallAttribute"/> method on this view's object)
@@ -107,10 +107,10 @@ public sealed class NetworkView : Behaviour
         }
     }
 
-    public override void OnCreate() => Adopt(World.GetService<NetworkClient>());
+    public override void OnCreate() => Adopt(NetworkClient.Of(World));
 
     // A view made before the world had a client joins it when the client appears or the object wakes.
-    public override void OnEnable() => Adopt(World.GetService<NetworkClient>());
+    public override void OnEnable() => Adopt(NetworkClient.Of(World));
 
     internal void Adopt(NetworkClient? client)
     {

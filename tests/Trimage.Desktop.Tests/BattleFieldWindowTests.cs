@@ -8,14 +8,10 @@ public class BattleFieldWindowTests
 
     public BattleFieldWindowTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [WindowFact]
     public void The_battlefield_shows_the_mage_from_behind_under_its_HUD_with_a_sentrys_spell_in_flight()
     {
         using var run = WindowRun.Open(_out, "field");
-        if (run == null)
-        {
-            return;
-        }
 
         // Both sentries cast at 2.6 s; at frame 200 (3.3 s) their spells are on the way.
         var shot = run.PathOf("field.png");

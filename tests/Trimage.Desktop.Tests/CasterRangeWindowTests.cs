@@ -12,14 +12,10 @@ public class CasterRangeWindowTests
 
     public CasterRangeWindowTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [WindowFact]
     public void The_caster_range_shows_a_held_spell_in_the_hand_the_targets_and_a_damage_number()
     {
         using var run = WindowRun.Open(_out, "range");
-        if (run == null)
-        {
-            return;
-        }
 
         // At frame 310 the first lane holds its ninth spell, the held "Fire1.8".
         var shot = run.PathOf("range.png");
@@ -65,14 +61,10 @@ public class CasterRangeWindowTests
         Assert.True(gold > 30, $"a damage number shows above the targets ({gold} gold pixels)");
     }
 
-    [Fact]
+    [WindowFact]
     public void After_one_round_the_result_screen_has_counted_up_levelled_up_and_offers_the_way_back()
     {
         using var run = WindowRun.Open(_out, "result");
-        if (run == null)
-        {
-            return;
-        }
 
         var shot = run.PathOf("result.png");
         run.Play($"--scene CasterRange --screenshot {shot} --frames 820");

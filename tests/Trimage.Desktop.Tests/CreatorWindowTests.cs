@@ -17,14 +17,10 @@ public class CreatorWindowTests
 
     public CreatorWindowTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [WindowFact]
     public void The_creator_shows_a_customised_mage_in_its_lit_setting_under_the_panels()
     {
         using var run = WindowRun.Open(_out, "creator");
-        if (run == null)
-        {
-            return;
-        }
 
         // A returning player's look: a woman with red long hair, brown skin, in the archmage's robe.
         using (var store = new SqlitePreferenceStore(run.PathOf("profile.db"), new Log(), new SystemClock()))

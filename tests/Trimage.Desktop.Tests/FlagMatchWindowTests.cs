@@ -8,14 +8,10 @@ public class FlagMatchWindowTests
 
     public FlagMatchWindowTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [WindowFact]
     public void A_bots_match_shows_both_teams_fighting_spells_in_flight_the_capture_counts_and_the_tally_on_tab()
     {
         using var run = WindowRun.Open(_out, "flags");
-        if (run == null)
-        {
-            return;
-        }
 
         // Fifteen seconds in, the teams have met in the middle of the field; the camera rides behind a
         // bot in a fight and turns to one of the other team every eight seconds.

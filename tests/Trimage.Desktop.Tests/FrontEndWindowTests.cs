@@ -19,14 +19,10 @@ public class FrontEndWindowTests
 
     public FrontEndWindowTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [WindowFact]
     public void A_player_clicks_from_the_intro_through_the_menu_into_a_match_pauses_and_resumes()
     {
         using var run = WindowRun.Open(_out, "frontend");
-        if (run == null)
-        {
-            return;
-        }
 
         // The match part runs once the battlefield is in the build, and pauses once the
         // battlefield carries the match menus.

@@ -16,14 +16,10 @@ public class LobbyWindowTests
 
     public LobbyWindowTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [WindowFact]
     public void A_player_opens_a_room_in_the_lobby_and_puts_themselves_on_the_red_team()
     {
         using var run = WindowRun.Open(_out, "lobby");
-        if (run == null)
-        {
-            return;
-        }
 
         // A returning water mage; the game hosts its own server on a free port of this machine.
         using (var store = new SqlitePreferenceStore(run.PathOf("profile.db"), new Log(), new SystemClock()))

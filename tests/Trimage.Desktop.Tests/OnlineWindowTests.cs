@@ -20,15 +20,11 @@ public class OnlineWindowTests
 
     public OnlineWindowTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [WindowFact]
     public async Task Two_windows_meet_through_a_dedicated_server_and_play_one_match()
     {
         using var ava = WindowRun.Open(_out, "online-ava");
         using var bram = WindowRun.Open(_out, "online-bram");
-        if (ava == null || bram == null)
-        {
-            return;
-        }
 
         using var server = ServerProcess.Start("eu,us");
         Profile(ava, "Ava", "FireMage", 4);

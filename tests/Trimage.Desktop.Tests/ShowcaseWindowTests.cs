@@ -14,15 +14,10 @@ public class ShowcaseWindowTests
 
     public ShowcaseWindowTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [WindowFact]
     public void The_showcase_screenshot_shows_the_mage_where_the_camera_looks_the_axes_the_right_way_round_and_the_ui_on_top()
     {
         using var run = WindowRun.Open(_out, "window");
-        if (run == null)
-        {
-            // Only a machine without any virtual X server gets here; CI installs one.
-            return;
-        }
 
         var shot = run.PathOf("showcase.png");
         run.Play($"--scene Showcase --screenshot {shot} --frames 90");

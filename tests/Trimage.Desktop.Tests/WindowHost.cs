@@ -5,8 +5,11 @@ namespace Trimage.Desktop.Tests;
 /// <summary>Starts the built game under a virtual X server and waits for it.</summary>
 internal static class WindowHost
 {
-    /// <summary>The xvfb-run command, or null when this machine has none.</summary>
-    public static string? XvfbRun => new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
+    /// <summary>The xvfb-run command found on the PATH, or null when there is none.</summary>
+    public static string? XvfbRun =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, "xvfb-run"))
+            .FirstOrDefault(File.Exists);
 
     /// <summary>Runs the game with <paramref name="args"/> under xvfb-run; returns its exit code and output.</summary>
     public static (int ExitCode, string Output) Run(string xvfbRun, string args, int timeoutSeconds = 180)

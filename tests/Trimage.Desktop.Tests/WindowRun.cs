@@ -4,7 +4,8 @@ namespace Trimage.Desktop.Tests;
 
 /// <summary>
 /// One window test's run of the game: its own data folder (profile, log, pictures), removed at
-/// the end. <see cref="Open"/> gives null, with a note, on a machine without a virtual X server.
+/// the end. Tests that open one are <see cref="WindowFactAttribute"/>s, skipped on a machine
+/// without a virtual X server.
 /// </summary>
 internal sealed class WindowRun : IDisposable
 {
@@ -22,17 +23,8 @@ internal sealed class WindowRun : IDisposable
     /// <summary>The data folder of the run.</summary>
     public string Dir { get; }
 
-    public static WindowRun? Open(ITestOutputHelper output, string name)
-    {
-        var xvfb = WindowHost.XvfbRun;
-        if (xvfb == null)
-        {
-            output.WriteLine("SKIPPED: xvfb-run is not installed, so no window can be opened.");
-            return null;
-        }
-
-        return new WindowRun(xvfb, output, name);
-    }
+    public static WindowRun Open(ITestOutputHelper output, string name) =>
+        new(WindowHost.XvfbRun ?? throw new InvalidOperationException("No xvfb-run on the PATH: a test that opens a window is a [WindowFact]."), output, name);
 
     /// <summary>A file in the data folder.</summary>
     public string PathOf(string file) => Path.Combine(Dir, file);

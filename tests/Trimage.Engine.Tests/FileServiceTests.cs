@@ -1,4 +1,3 @@
-using Trimage.Engine.Hosting;
 using Trimage.Engine.Storage;
 using Trimage.Engine.Testing;
 
@@ -36,22 +35,5 @@ public class FileServiceTests
         Assert.Empty(Directory.GetFiles(files.PersistentDataPath, "*.tmp", SearchOption.AllDirectories));
         Assert.Throws<ArgumentException>(() => files.PersistentPath("../outside.txt"));
         Assert.Throws<ArgumentException>(() => files.PersistentPath("/etc/passwd"));
-    }
-
-    [Fact]
-    public void The_headless_host_steps_until_the_game_quits()
-    {
-        using var tw = new TestWorld(memoryStore: true);
-        var frames = 0;
-        tw.Create<Recorder>("quitter", r => r.OnUpdateDo = self =>
-        {
-            if (++frames == 10)
-            {
-                self.World.Quit();
-            }
-        });
-        var host = new HeadlessHost(tw.World);
-        Assert.Equal(10, host.Run(100, 1f / 60f));
-        Assert.Equal(10, tw.World.Time.FrameCount);
     }
 }

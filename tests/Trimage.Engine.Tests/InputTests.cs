@@ -5,10 +5,24 @@ namespace Trimage.Engine.Tests;
 
 public class InputTests
 {
+    // A game's table in small: keys, mouse and pad behind the same names, and one name only on-screen controls drive.
+    private static InputMap Keys()
+    {
+        var map = new InputMap();
+        map.Axes.Add(new AxisDefinition("Horizontal", AxisSource.Keys, [Key.D, Key.Right], [Key.A, Key.Left], Stick: GamepadAxis.LeftX));
+        map.Axes.Add(new AxisDefinition("Vertical", AxisSource.Keys, [Key.W, Key.Up], [Key.S, Key.Down], Stick: GamepadAxis.LeftY));
+        map.Axes.Add(new AxisDefinition("Mouse X", AxisSource.PointerX, [], [], Sensitivity: 0.1f, Stick: GamepadAxis.RightX));
+        map.Axes.Add(new AxisDefinition("Mouse Y", AxisSource.PointerY, [], [], Sensitivity: 0.1f, Stick: GamepadAxis.RightY));
+        map.Buttons["Jump"] = [Key.Space, GamepadButton.South];
+        map.Buttons["MagicPc"] = [MouseButton.Left, GamepadButton.RightTrigger];
+        map.Buttons["MagicMob"] = [];
+        return map;
+    }
+
     [Fact]
     public void A_held_button_is_down_on_exactly_one_frame_and_up_on_exactly_one()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: Keys());
         var input = tw.World.Input;
         var downs = 0;
         var ups = 0;
@@ -39,7 +53,7 @@ public class InputTests
     [Fact]
     public void Key_axes_rise_and_fall_smoothly_while_raw_axes_jump()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: Keys());
         var input = tw.World.Input;
         tw.Input.Hold(Key.W);
         tw.Step();
@@ -60,7 +74,7 @@ public class InputTests
     [Fact]
     public void On_screen_controls_feed_the_same_names_and_unknown_names_read_zero()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: Keys());
         var input = tw.World.Input;
         input.SetVirtualAxis("Horizontal", -0.5f);
         input.SetVirtualButton("MagicMob", true);
@@ -76,7 +90,7 @@ public class InputTests
     [Fact]
     public void Pointer_axes_scale_pixels_and_point_up_for_upward_movement()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: Keys());
         tw.Input.MovePointer(new System.Numerics.Vector2(30, -20));
         tw.Step();
         Assert.Equal(3f, tw.World.Input.GetAxis("Mouse X"), 4);
@@ -88,7 +102,7 @@ public class InputTests
     [Fact]
     public void A_gamepad_drives_the_same_names_as_the_keys()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: Keys());
         var input = tw.World.Input;
         var jumps = 0;
 

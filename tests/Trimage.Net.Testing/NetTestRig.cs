@@ -1,5 +1,7 @@
-using Trimage.Core;
 using Trimage.Core.Diagnostics;
+using Trimage.Core;
+using Trimage.Engine.Input;
+using Trimage.Engine;
 using Trimage.Engine.Testing;
 using Trimage.Net.Server;
 using Trimage.Net.Transport;
@@ -17,12 +19,15 @@ public sealed class NetTestRig : IDisposable
     private readonly List<RawTestPeer> _raw = new();
     private readonly List<RoomServer> _servers = new();
     private readonly IRoomDirectory? _directory;
+    private readonly Func<InputMap>? _keys;
     private double _time;
 
     /// <param name="directory">The room directory of the rig's servers; each server has its own in-process one when null.</param>
-    public NetTestRig(ServerSettings? settings = null, int port = NetworkSettings.DefaultPort, IRoomDirectory? directory = null)
+    /// <param name="keys">Makes the table of axes and buttons of each client's world (the game's, in the game's tests); none when null.</param>
+    public NetTestRig(ServerSettings? settings = null, int port = NetworkSettings.DefaultPort, IRoomDirectory? directory = null, Func<InputMap>? keys = null)
     {
         Port = port;
+        _keys = keys;
         Network = new InMemoryNetwork(() => _time, new SeededRandom(11));
         ServerLog = new Log { MinimumLevel = LogLevel.Debug };
         ServerLog.AddSink(ServerLogLines);
@@ -69,7 +74,7 @@ public sealed class NetTestRig : IDisposable
     /// <summary>Adds a client world with a network client on the in-memory network; <paramref name="setup"/> runs before it connects (to <paramref name="port"/>, the first server's when null).</summary>
     public NetTestClient AddClient(string name, Action<NetTestClient>? setup = null, bool connect = true, int? port = null)
     {
-        var tw = new TestWorld(seed: (ulong)(_clients.Count + 1), memoryStore: true);
+        var tw = new TestWorld(seed: (ulong)(_clients.Count + 1), memoryStore: true, keys: _keys?.Invoke());
         tw.Delta = Delta;
         var net = new NetworkClient(tw.World, () => Network.CreateClient());
         var client = new NetTestClient(name, tw, net, this);

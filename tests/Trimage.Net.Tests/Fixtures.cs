@@ -29,7 +29,7 @@ public class TeamReader : Behaviour
     public List<int> TeamsSeen = new();
 
     [RemoteCall]
-    public void BeginInstantiate() => TeamsSeen.Add(World.GetService<NetworkClient>()!.LocalPlayer.CustomProperties.GetInt("Team", -1));
+    public void BeginInstantiate() => TeamsSeen.Add(NetworkClient.Of(World)!.LocalPlayer.CustomProperties.GetInt("Team", -1));
 }
 
 /// <summary>Runs an action once, in the next frame's update, as a button press or a countdown would.</summary>

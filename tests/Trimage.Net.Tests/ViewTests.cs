@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trimage.Engine;
 using Trimage.Net.Protocol;
 using Trimage.Net.Testing;
 using Trimage.Net.Transport;
@@ -172,6 +173,22 @@ public class ViewTests
         {
             tw.Dispose();
         }
+    }
+
+    [Fact]
+    public void A_client_runs_in_the_network_place_of_the_frame_whenever_it_is_made_and_a_world_has_one()
+    {
+        using var tw = new Trimage.Engine.Testing.TestWorld(memoryStore: true);
+        tw.Step();
+        Assert.Null(NetworkClient.Of(tw.World));
+        var net = new NetworkClient(tw.World);
+        Assert.Same(net, NetworkClient.Of(tw.World));
+        Assert.Equal([SystemOrder.Input, SystemOrder.Network, SystemOrder.Ui], tw.World.Systems.Take(3).Select(s => s.Order));
+
+        Assert.Throws<InvalidOperationException>(() => new NetworkClient(tw.World));
+        Assert.Same(net, NetworkClient.Of(tw.World));
+        net.Dispose();
+        Assert.Null(NetworkClient.Of(tw.World));
     }
 
     [Fact]

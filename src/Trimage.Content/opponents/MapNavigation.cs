@@ -21,7 +21,7 @@ public sealed class MapNavigation : Behaviour
 
     public override void OnStart()
     {
-        var navigation = World.Navigation();
+        var navigation = NavigationSystem.Of(World);
         navigation.Settings = Settings;
         _ = navigation.Grid;
     }

@@ -154,7 +154,7 @@ public sealed class TargetDummy : Behaviour
         }
 
         // Only what it can see: level geometry in between blocks the shot.
-        if (World.Physics().Raycast(from, to / distance, distance, 1))
+        if (PhysicsWorld.Of(World).Raycast(from, to / distance, distance, 1))
         {
             cooldown = 0.5f;
             return;

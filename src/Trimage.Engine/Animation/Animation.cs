@@ -14,7 +14,6 @@ namespace Trimage.Engine.Animation;
 /// </remarks>
 public sealed class Animation : SwitchableComponent
 {
-    [DontClone] internal int SystemIndex = -1;
     [DontClone] private List<AnimationState> _states = new();
 
     /// <summary>Clips this component knows, by their names; filled from content.</summary>
@@ -181,7 +180,6 @@ public sealed class Animation : SwitchableComponent
     internal override void ResetForClone(SceneObject owner)
     {
         base.ResetForClone(owner);
-        SystemIndex = -1;
         _states = new List<AnimationState>();
     }
 

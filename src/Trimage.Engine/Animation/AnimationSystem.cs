@@ -4,27 +4,17 @@ namespace Trimage.Engine.Animation;
 public sealed class AnimationSystem : IWorldSystem
 {
     private readonly GameWorld _world;
-    private readonly List<Animation> _animations = new();
+    private readonly RegistryList<Animation> _animations = new();
     private readonly List<Animator> _animators = new();
 
-    private AnimationSystem(GameWorld world) => _world = world;
+    internal AnimationSystem(GameWorld world) => _world = world;
 
     public int AnimationCount => _animations.Count;
 
-    /// <summary>This world's system, made and registered on first use.</summary>
-    public static AnimationSystem Of(GameWorld world)
-    {
-        var s = world.GetService<AnimationSystem>();
-        if (s != null)
-        {
-            return s;
-        }
+    SystemOrder IWorldSystem.Order => SystemOrder.Animation;
 
-        s = new AnimationSystem(world);
-        world.SetService(s);
-        world.AddSystem(s);
-        return s;
-    }
+    /// <summary>This world's animation system (every world has one).</summary>
+    public static AnimationSystem Of(GameWorld world) => world.AnimationSystem;
 
     void IWorldSystem.Update()
     {
@@ -48,31 +38,9 @@ public sealed class AnimationSystem : IWorldSystem
         }
     }
 
-    internal void Add(Animation a)
-    {
-        if (a.SystemIndex >= 0)
-        {
-            return;
-        }
+    internal void Add(Animation a) => _animations.Add(a);
 
-        a.SystemIndex = _animations.Count;
-        _animations.Add(a);
-    }
-
-    internal void Remove(Animation a)
-    {
-        var i = a.SystemIndex;
-        if (i < 0 || i >= _animations.Count || _animations[i] != a)
-        {
-            return;
-        }
-
-        var last = _animations[^1];
-        _animations[i] = last;
-        last.SystemIndex = i;
-        _animations.RemoveAt(_animations.Count - 1);
-        a.SystemIndex = -1;
-    }
+    internal void Remove(Animation a) => _animations.Remove(a);
 
     internal void Add(Animator a)
     {

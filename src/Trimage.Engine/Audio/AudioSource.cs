@@ -14,7 +14,6 @@ public sealed class AudioSource : SwitchableComponent
     private float _pitch = 1f;
     private float _pan;
 
-    [DontClone] internal int SystemIndex = -1;
     [DontClone] internal int Voice;
     [DontClone] internal float Gain = -1f;
     [DontClone] internal float SentPitch;
@@ -93,7 +92,6 @@ public sealed class AudioSource : SwitchableComponent
     internal override void ResetForClone(SceneObject owner)
     {
         base.ResetForClone(owner);
-        SystemIndex = -1;
         Time = 0f;
     }
 

@@ -7,11 +7,11 @@ namespace Trimage.Engine.Audio;
 public sealed class AudioSystem : IWorldSystem
 {
     private readonly GameWorld _world;
-    private readonly List<AudioSource> _playing = new();
+    private readonly RegistryList<AudioSource> _playing = new();
     private readonly List<(int Voice, double EndsAt)> _oneShots = new();
     private int _mixerVersion = -1;
 
-    private AudioSystem(GameWorld world) => _world = world;
+    internal AudioSystem(GameWorld world) => _world = world;
 
     /// <summary>Where sound goes; silent until the host sets a device backend.</summary>
     public IAudioBackend Backend { get; set; } = new NullAudioBackend();
@@ -23,20 +23,10 @@ public sealed class AudioSystem : IWorldSystem
 
     public int PlayingCount => _playing.Count + _oneShots.Count;
 
-    /// <summary>This world's audio, made and registered on first use.</summary>
-    public static AudioSystem Of(GameWorld world)
-    {
-        var s = world.GetService<AudioSystem>();
-        if (s != null)
-        {
-            return s;
-        }
+    SystemOrder IWorldSystem.Order => SystemOrder.Audio;
 
-        s = new AudioSystem(world);
-        world.SetService(s);
-        world.AddSystem(s);
-        return s;
-    }
+    /// <summary>This world's audio (every world has it).</summary>
+    public static AudioSystem Of(GameWorld world) => world.AudioSystem;
 
     void IWorldSystem.Update()
     {
@@ -91,7 +81,6 @@ public sealed class AudioSystem : IWorldSystem
         }
         else
         {
-            s.SystemIndex = _playing.Count;
             _playing.Add(s);
         }
 
@@ -113,16 +102,7 @@ public sealed class AudioSystem : IWorldSystem
         Backend.Stop(s.Voice);
         s.PlayingClip = null;
         s.Voice = 0;
-        var i = s.SystemIndex;
-        if (i >= 0 && i < _playing.Count && _playing[i] == s)
-        {
-            var last = _playing[^1];
-            _playing[i] = last;
-            last.SystemIndex = i;
-            _playing.RemoveAt(_playing.Count - 1);
-        }
-
-        s.SystemIndex = -1;
+        _playing.Remove(s);
     }
 
     internal void OneShot(AudioSource s, AudioClip clip, float volumeScale)

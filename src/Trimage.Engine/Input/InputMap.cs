@@ -1,37 +1,9 @@
 namespace Trimage.Engine.Input;
 
-/// <summary>The table of named axes and buttons. <see cref="Desktop"/> is the one desktop layout.</summary>
+/// <summary>The table of named axes and buttons; the game brings its own, a world starts with an empty one.</summary>
 public sealed class InputMap
 {
     public List<AxisDefinition> Axes { get; } = new();
 
     public Dictionary<string, InputBinding[]> Buttons { get; } = new(StringComparer.Ordinal);
-
-    /// <summary>
-    /// WASD and arrows to move, Space to jump, left and right mouse buttons for the basic and the
-    /// ultimate spell, Tab for the tally, Escape to cancel, Enter to submit. "MagicMob" and
-    /// "UltimateMob" have no keys: on-screen buttons drive them. A gamepad works beside them: left
-    /// stick to move, right stick to look, South to jump, right and left triggers for the basic and
-    /// the ultimate spell, Back for the tally, Start to cancel.
-    /// </summary>
-    public static InputMap Desktop()
-    {
-        var map = new InputMap();
-        map.Axes.Add(new AxisDefinition("Horizontal", AxisSource.Keys, [Key.D, Key.Right], [Key.A, Key.Left], Stick: GamepadAxis.LeftX));
-        map.Axes.Add(new AxisDefinition("Vertical", AxisSource.Keys, [Key.W, Key.Up], [Key.S, Key.Down], Stick: GamepadAxis.LeftY));
-        map.Axes.Add(new AxisDefinition("Mouse X", AxisSource.PointerX, [], [], Sensitivity: 0.1f, Stick: GamepadAxis.RightX));
-        map.Axes.Add(new AxisDefinition("Mouse Y", AxisSource.PointerY, [], [], Sensitivity: 0.1f, Stick: GamepadAxis.RightY));
-        map.Axes.Add(new AxisDefinition("Mouse ScrollWheel", AxisSource.Wheel, [], [], Sensitivity: 0.1f));
-        map.Buttons["Jump"] = [Key.Space, GamepadButton.South];
-        map.Buttons["MagicPc"] = [MouseButton.Left, GamepadButton.RightTrigger];
-        map.Buttons["UltimatePc"] = [MouseButton.Right, GamepadButton.LeftTrigger];
-        map.Buttons["MagicMob"] = [];
-        map.Buttons["UltimateMob"] = [];
-        map.Buttons["Tab"] = [Key.Tab, GamepadButton.Back];
-        map.Buttons["Cancel"] = [Key.Escape, GamepadButton.Start];
-        map.Buttons["Submit"] = [Key.Enter, Key.KeypadEnter, GamepadButton.South];
-        map.Buttons["Fire1"] = [MouseButton.Left, Key.LeftControl, GamepadButton.RightTrigger];
-        map.Buttons["Fire2"] = [MouseButton.Right, Key.LeftAlt, GamepadButton.LeftTrigger];
-        return map;
-    }
 }

@@ -42,11 +42,11 @@ public sealed class InputState : IWorldSystem
     private bool[] _virtualButton = [];
     private bool _anyKeyDown;
 
-    internal InputState(GameWorld world, IInputBackend backend)
+    internal InputState(GameWorld world, IInputBackend backend, InputMap map)
     {
         _world = world;
         Backend = backend;
-        SetMap(InputMap.Desktop());
+        SetMap(map);
     }
 
     public IInputBackend Backend { get; private set; }
@@ -175,6 +175,8 @@ public sealed class InputState : IWorldSystem
             _virtualButton[i] = held;
         }
     }
+
+    SystemOrder IWorldSystem.Order => SystemOrder.Input;
 
     void IWorldSystem.BeginFrame()
     {

@@ -19,7 +19,6 @@ public sealed class NavAgent : SwitchableComponent
     [DontClone] private NavPath? _path;
     [DontClone] private int _corner;
     [DontClone] private NavigationSystem? _system;
-    [DontClone] internal int ListIndex = -1;
     [DontClone] internal bool RepathPending;
     [DontClone] internal float LastPlanTime = float.NegativeInfinity;
 
@@ -86,7 +85,7 @@ public sealed class NavAgent : SwitchableComponent
 
     internal Vector3 Feet => Transform.Position - new Vector3(0f, BaseOffset, 0f);
 
-    private NavigationSystem System => _system ??= World.Navigation();
+    private NavigationSystem System => _system ??= NavigationSystem.Of(World);
 
     /// <summary>Sends the agent to <paramref name="target"/>.</summary>
     /// <returns>False when the agent is not active.</returns>
@@ -375,16 +374,9 @@ public sealed class NavAgent : SwitchableComponent
         return grid.NearestWalkable(p, 4f * grid.CellSize, out var q) ? q : p;
     }
 
-    // A copy is in no agent list yet: the field's "empty" for clones would be 0, a real index.
-    internal override void ResetForClone(SceneObject owner)
-    {
-        base.ResetForClone(owner);
-        ListIndex = -1;
-    }
-
     internal override void InternalEnable()
     {
-        _system = World.Navigation();
+        _system = NavigationSystem.Of(World);
         _system.Add(this);
     }
 

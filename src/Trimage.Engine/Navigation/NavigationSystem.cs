@@ -4,8 +4,7 @@ using Trimage.Engine.Physics;
 namespace Trimage.Engine.Navigation;
 
 /// <summary>
-/// The scene's walkable grid and the agents that walk it. Reach it through
-/// <see cref="NavigationExtensions.Navigation(GameWorld)"/>.
+/// The scene's walkable grid and the agents that walk it. Reach it through <see cref="Of"/>.
 /// </summary>
 /// <remarks>
 /// The grid is baked on first use after a scene load or a change of <see cref="Settings"/>, from
@@ -18,7 +17,7 @@ namespace Trimage.Engine.Navigation;
 public sealed class NavigationSystem : IWorldSystem
 {
     private readonly GameWorld _world;
-    private readonly List<NavAgent> _agents = new();
+    private readonly RegistryList<NavAgent> _agents = new();
     private Vector3[] _feet = new Vector3[16];
     private NavGridSettings _settings = new();
     private NavGrid? _grid;
@@ -49,7 +48,7 @@ public sealed class NavigationSystem : IWorldSystem
             if (_dirty || _grid == null)
             {
                 _dirty = false;
-                _grid = NavGrid.Bake(_world.Physics(), _settings);
+                _grid = NavGrid.Bake(PhysicsWorld.Of(_world), _settings);
             }
 
             return _grid;
@@ -64,37 +63,20 @@ public sealed class NavigationSystem : IWorldSystem
 
     public int AgentCount => _agents.Count;
 
+    SystemOrder IWorldSystem.Order => SystemOrder.Navigation;
+
+    /// <summary>This world's navigation (every world has it).</summary>
+    public static NavigationSystem Of(GameWorld world) => world.NavigationSystem;
+
     /// <summary>Bakes the grid again on next use (after the scene's static geometry changed).</summary>
     public void Rebake() => _dirty = true;
 
     /// <summary>Computes a path on the current grid; see <see cref="NavGrid.FindPath"/>.</summary>
     public NavPathStatus CalculatePath(Vector3 from, Vector3 to, NavPath path) => Grid.FindPath(from, to, path);
 
-    internal void Add(NavAgent agent)
-    {
-        if (agent.ListIndex >= 0)
-        {
-            return;
-        }
+    internal void Add(NavAgent agent) => _agents.Add(agent);
 
-        agent.ListIndex = _agents.Count;
-        _agents.Add(agent);
-    }
-
-    internal void Remove(NavAgent agent)
-    {
-        var i = agent.ListIndex;
-        if (i < 0 || i >= _agents.Count || _agents[i] != agent)
-        {
-            return;
-        }
-
-        var last = _agents[^1];
-        _agents[i] = last;
-        last.ListIndex = i;
-        _agents.RemoveAt(_agents.Count - 1);
-        agent.ListIndex = -1;
-    }
+    internal void Remove(NavAgent agent) => _agents.Remove(agent);
 
     internal float Now => _world.Time.Time;
 
@@ -109,8 +91,9 @@ public sealed class NavigationSystem : IWorldSystem
         var grid = Grid;
         var budget = PlansPerFrame;
         var now = Now;
-        foreach (var agent in _agents)
+        for (var i = 0; i < _agents.Count; i++)
         {
+            var agent = _agents[i];
             if (agent.RepathPending && (!agent.HasPath || (budget > 0 && now - agent.LastPlanTime >= RepathInterval)))
             {
                 agent.Plan(grid);

@@ -126,7 +126,7 @@ public abstract class Collider : SwitchableComponent
 
     protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
-    internal override void InternalEnable() => World.Physics().Register(this);
+    internal override void InternalEnable() => PhysicsWorld.Of(World).Register(this);
 
     internal override void InternalDisable() => Physics?.Unregister(this);
 

@@ -9,7 +9,7 @@ namespace Trimage.Engine.Physics;
 
 /// <summary>
 /// The physical world of one game: rigid bodies, colliders, triggers, layers and queries, on top of
-/// the Jitter2 library. Reach it through <see cref="PhysicsWorldExtensions.Physics(GameWorld)"/>.
+/// the Jitter2 library. Reach it through <see cref="Of"/>.
 /// </summary>
 /// <remarks>
 /// Once per fixed step, after <c>OnPhysicsStep</c> and the physics-step routines, the world reads
@@ -119,6 +119,11 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     public bool GetIgnoreLayerCollision(int a, int b) => !LayersCollide(a, b);
 
+    SystemOrder IWorldSystem.Order => SystemOrder.Physics;
+
+    /// <summary>This world's physics (every world has it).</summary>
+    public static PhysicsWorld Of(GameWorld world) => world.PhysicsSystem;
+
     void IWorldSystem.PhysicsStep(float fixedDelta)
     {
         if (_disposed)
@@ -129,7 +134,14 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _stepIndex++;
         SyncBeforeStep(fixedDelta);
         _seenArbiters.Clear();
-        _jitter.Step(fixedDelta, false);
+
+        // An empty simulation still costs the library tens of microseconds a step, and every world
+        // has physics, menus and tests without a body included.
+        if (BodyCount > 0)
+        {
+            _jitter.Step(fixedDelta, false);
+        }
+
         WriteBack();
         CollectSolidContacts();
         FindKinematicOverlaps();

@@ -262,7 +262,7 @@ public sealed class Rigidbody : Component
 
     internal Vector3 StoredAngularVelocity => _angularVelocity;
 
-    internal override void InternalEnable() => World.Physics().Register(this);
+    internal override void InternalEnable() => PhysicsWorld.Of(World).Register(this);
 
     internal override void InternalDisable() => Physics?.Unregister(this);
 

@@ -7,16 +7,8 @@ namespace Trimage.Engine.Rendering;
 /// </summary>
 public abstract class RenderComponent : SwitchableComponent
 {
-    [DontClone] internal int RegistryIndex = -1;
-
     /// <summary>True while the component is drawn (enabled on an active object of a running scene).</summary>
     public bool IsVisible => LiveEnabled;
-
-    internal override void ResetForClone(SceneObject owner)
-    {
-        base.ResetForClone(owner);
-        RegistryIndex = -1;
-    }
 
     internal override void InternalEnable() => RenderWorld.Of(World).Add(this);
 

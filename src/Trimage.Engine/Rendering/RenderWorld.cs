@@ -11,7 +11,7 @@ public sealed class RenderWorld : IWorldSystem
     private readonly GameWorld _world;
     private readonly List<Camera> _sortedCameras = new();
 
-    private RenderWorld(GameWorld world) => _world = world;
+    internal RenderWorld(GameWorld world) => _world = world;
 
     public RegistryList<Renderer> Renderers { get; } = new();
 
@@ -56,20 +56,10 @@ public sealed class RenderWorld : IWorldSystem
     /// <summary>The first live light: the sun.</summary>
     public Light? Sun => Lights.Count > 0 ? Lights[0] : null;
 
-    /// <summary>This world's registry, made and registered on first use.</summary>
-    public static RenderWorld Of(GameWorld world)
-    {
-        var r = world.GetService<RenderWorld>();
-        if (r != null)
-        {
-            return r;
-        }
+    SystemOrder IWorldSystem.Order => SystemOrder.Render;
 
-        r = new RenderWorld(world);
-        world.SetService(r);
-        world.AddSystem(r);
-        return r;
-    }
+    /// <summary>This world's registry (every world has one).</summary>
+    public static RenderWorld Of(GameWorld world) => world.RenderSystem;
 
     /// <summary>Live cameras, lowest depth first. The list is reused: do not keep it.</summary>
     public List<Camera> CamerasByDepth()

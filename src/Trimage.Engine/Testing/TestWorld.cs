@@ -8,15 +8,17 @@ namespace Trimage.Engine.Testing;
 
 /// <summary>
 /// A world for tests: a private temporary data folder with the real profile store in it,
-/// scripted input, a scripted random source (falling back to a seeded one), a log kept in
-/// memory, and helpers that step frames with a fixed delta and name the steps of a test.
+/// scripted input read through the game's table of axes and buttons, a scripted random source
+/// (falling back to a seeded one), a log kept in memory, and helpers that step frames with a
+/// fixed delta and name the steps of a test.
 /// </summary>
 /// <remarks>Exceptions thrown by behaviours are rethrown out of the frame, so a fault fails the test.</remarks>
 public sealed class TestWorld : IDisposable
 {
     private readonly FileService _files;
 
-    public TestWorld(ulong seed = 1, bool memoryStore = false, bool rethrow = true)
+    /// <param name="keys">The named axes and buttons (the game's desktop table in the game's tests); none when null.</param>
+    public TestWorld(ulong seed = 1, bool memoryStore = false, bool rethrow = true, InputMap? keys = null)
     {
         _files = FileService.CreateTemporary();
         Log = new Log { MinimumLevel = LogLevel.Debug };
@@ -35,6 +37,7 @@ public sealed class TestWorld : IDisposable
             Log = Log,
             Preferences = store,
             InputBackend = Input,
+            Keys = keys,
             RethrowExceptions = rethrow,
         });
     }

@@ -10,7 +10,6 @@ namespace Trimage.Engine.Ui;
 /// </summary>
 public sealed class Canvas : SwitchableComponent
 {
-    [DontClone] internal int SystemIndex = -1;
 
     public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
 
@@ -40,12 +39,6 @@ public sealed class Canvas : SwitchableComponent
 
     /// <summary>A window point (pixels) in canvas units.</summary>
     public Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;
-
-    internal override void ResetForClone(SceneObject owner)
-    {
-        base.ResetForClone(owner);
-        SystemIndex = -1;
-    }
 
     internal override void InternalEnable() => UiSystem.Of(World).Add(this);
 

@@ -29,7 +29,7 @@ public sealed partial class UiSystem : IWorldSystem
     private float _repeatTimer;
     private Key _repeatKey;
 
-    private UiSystem(GameWorld world) => _world = world;
+    internal UiSystem(GameWorld world) => _world = world;
 
     public UiTheme Theme { get; set; } = new();
 
@@ -50,20 +50,10 @@ public sealed partial class UiSystem : IWorldSystem
     /// <summary>The window size the last layout used.</summary>
     public Vector2 ScreenSize { get; private set; }
 
-    /// <summary>This world's UI system, made and registered on first use.</summary>
-    public static UiSystem Of(GameWorld world)
-    {
-        var s = world.GetService<UiSystem>();
-        if (s != null)
-        {
-            return s;
-        }
+    SystemOrder IWorldSystem.Order => SystemOrder.Ui;
 
-        s = new UiSystem(world);
-        world.SetService(s);
-        world.AddSystem(s);
-        return s;
-    }
+    /// <summary>This world's UI system (every world has one).</summary>
+    public static UiSystem Of(GameWorld world) => world.UiSystem;
 
     /// <summary>Lays out every canvas for a window of <paramref name="screen"/> pixels and rebuilds the draw order.</summary>
     public void Layout(Vector2 screen)

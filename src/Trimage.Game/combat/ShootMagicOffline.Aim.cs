@@ -32,7 +32,7 @@ public sealed partial class ShootMagicOffline
     /// <summary>Puts the aim marker where the caster's forward ray meets the ground, sized by distance, facing the caster.</summary>
     public void ShootRay()
     {
-        if (Targ == null || !World.Physics().Raycast(Transform.Position, Transform.Forward, out var hit, float.PositiveInfinity, AimMask, includeTriggers: false))
+        if (Targ == null || !PhysicsWorld.Of(World).Raycast(Transform.Position, Transform.Forward, out var hit, float.PositiveInfinity, AimMask, includeTriggers: false))
         {
             return;
         }

@@ -107,7 +107,7 @@ public sealed class Tps : Behaviour
         var offset = Vector3.Transform(new Vector3(shoulder, height, -distance), rotation);
         var length = offset.Length();
         var position = pivot + offset;
-        if (length > 1e-3f && World.Physics().Raycast(pivot, offset / length, out var hit, length + 0.5f, ObstacleMask))
+        if (length > 1e-3f && PhysicsWorld.Of(World).Raycast(pivot, offset / length, out var hit, length + 0.5f, ObstacleMask))
         {
             position = pivot + offset / length * MathF.Max(0.5f, hit.Distance - 0.8f);
         }
@@ -125,7 +125,7 @@ public sealed class Tps : Behaviour
         var skip = MathF.Max(0f, Vector3.Dot(target!.Transform.Position + new Vector3(0f, pivotHeight, 0f) - from, forward));
         var start = from + forward * skip;
         var mask = ((1 << 0) | (1 << 8) | (1 << 9) | (1 << 12)) & ~(1 << target.Layer);
-        if (World.Physics().Raycast(start, forward, out var hit, aimDistance, mask))
+        if (PhysicsWorld.Of(World).Raycast(start, forward, out var hit, aimDistance, mask))
         {
             AimPoint = hit.Point;
             AimedAt = hit.Collider;

@@ -75,7 +75,7 @@ public sealed class BattleFieldPlayerSpawn : Behaviour
     // Calls held while the scene loaded arrive before the controller's start: these are looked up or made on first use.
     private CallGuard guard => callGuard ??= new CallGuard();
 
-    private NetworkClient? client => World.GetService<NetworkClient>();
+    private NetworkClient? client => NetworkClient.Of(World);
 
     private INetworkView? view => World.Multiplayer().ViewOf(SceneObject);
 

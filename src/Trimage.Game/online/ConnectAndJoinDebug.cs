@@ -25,7 +25,7 @@ public class ConnectAndJoinDebug : Behaviour
             return;
         }
 
-        _net = World.GetService<NetworkClient>();
+        _net = NetworkClient.Of(World);
         if (_net == null)
         {
             World.Log.Info("ConnectAndJoinDebug: no multiplayer service in this game.");

@@ -96,7 +96,7 @@ public partial class Lobby : Behaviour
     private bool _quietDisconnect;
 
     /// <summary>The world's room client; null offline.</summary>
-    public NetworkClient? Net => _net ??= World.GetService<NetworkClient>();
+    public NetworkClient? Net => _net ??= NetworkClient.Of(World);
 
     public override void OnCreate()
     {

@@ -45,7 +45,7 @@ public class RoomInformation : Behaviour
         }
         else
         {
-            World.GetService<Net.NetworkClient>()?.JoinRoom(roomNumber.Value);
+            Net.NetworkClient.Of(World)?.JoinRoom(roomNumber.Value);
         }
     }
 }

@@ -53,7 +53,7 @@ public sealed partial class SmartBot : FireMage
 
     public override void OnStart()
     {
-        client = World.GetService<NetworkClient>();
+        client = NetworkClient.Of(World);
         if (client != null)
         {
             client.MasterClientSwitched += OnMasterClientSwitched;

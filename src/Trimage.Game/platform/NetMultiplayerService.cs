@@ -70,10 +70,10 @@ public sealed class NetMultiplayerService : IMultiplayerService, IDisposable
         _embedded = null;
     }
 
-    /// <summary>Registers the room client and this service on a world (the desktop does this at start-up).</summary>
+    /// <summary>Registers the room client (unless the world has one) and this service on a world (the desktop does this at start-up).</summary>
     public static NetMultiplayerService Install(GameWorld world, Log serverLog)
     {
-        var service = new NetMultiplayerService(NetworkClient.Of(world), serverLog);
+        var service = new NetMultiplayerService(NetworkClient.Of(world) ?? new NetworkClient(world), serverLog);
         online.OnlineTemplates.AnnounceTo(service.Client.NetworkTemplates);
         world.SetService<IMultiplayerService>(service);
         return service;

@@ -3,6 +3,7 @@ using Trimage.Content.art;
 using Trimage.Engine;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Testing;
+using Trimage.Game.platform;
 
 namespace Trimage.Content.Tests.appearance;
 
@@ -11,7 +12,7 @@ public class CatalogueTests
     [Fact]
     public void The_catalogues_cover_every_range_that_looks_are_drawn_from_and_female_lists_are_never_shorter()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var w = Wardrobe.Of(tw.World);
         Assert.True(w.MaleFaces.Count >= 10);
         Assert.Equal(w.MaleFaces.Count, w.FemaleFaces.Count);
@@ -27,7 +28,7 @@ public class CatalogueTests
     [Fact]
     public void Every_entry_is_registered_under_its_folder_and_name_with_one_skinned_part_on_bones_of_the_rig()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var w = Wardrobe.Of(tw.World);
         var rig = MageRig.Bones.Select(b => b.Name).ToHashSet();
         var entries = w.Hair.Concat(w.FacialHair).Select(e => ("Hair/", e))
@@ -45,7 +46,7 @@ public class CatalogueTests
     [Fact]
     public void Each_piece_is_a_shape_of_its_own()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var w = Wardrobe.Of(tw.World);
         foreach (var list in new[] { w.Hair, w.FacialHair, w.ChestFull, w.ChestFemale, w.Pants, w.PantsFemale })
         {
@@ -61,7 +62,7 @@ public class CatalogueTests
     [Fact]
     public void Faces_are_bare_skin_where_the_eyes_and_the_corners_are_and_differ_from_one_another()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var w = Wardrobe.Of(tw.World);
         foreach (var face in w.MaleFaces.Concat(w.FemaleFaces))
         {

@@ -4,6 +4,7 @@ using Trimage.Engine.Rendering;
 using Trimage.Engine.Testing;
 using Trimage.Engine.Ui;
 using Trimage.Game.appearance;
+using Trimage.Game.platform;
 
 namespace Trimage.Content.Tests.appearance;
 
@@ -14,7 +15,7 @@ public class CharCreateSceneTests
     [Fact]
     public void A_new_player_builds_a_mage_with_the_scene_controls_and_a_match_dresses_their_combatant_the_same()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         BuildList.Register(tw.World);
         tw.World.Scenes.Load(CharCreateScene.Name);
         tw.Step(3);

@@ -4,6 +4,7 @@ using Trimage.Engine;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Testing;
 using Trimage.Game.appearance;
+using Trimage.Game.platform;
 
 namespace Trimage.Content.Tests.appearance;
 
@@ -12,7 +13,7 @@ internal sealed class LookRig : IDisposable
 {
     public LookRig(int body = 0, int layer = 0, TestWorld? world = null)
     {
-        Test = world ?? new TestWorld();
+        Test = world ?? new TestWorld(keys: DesktopKeys.Map());
         Mage = MageFactory.Build(World, Vector3.Zero, 0f, new MageLook(body, "FireMage", layer));
         (Body, Armor) = Outfitting.Equip(Mage);
     }

@@ -2,6 +2,7 @@ using Trimage.Engine;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Testing;
 using Trimage.Game.appearance;
+using Trimage.Game.platform;
 
 namespace Trimage.Content.Tests.appearance;
 
@@ -88,7 +89,7 @@ public class OutfitterTests
     [Fact]
     public void A_bone_the_character_lacks_stays_empty_and_the_piece_is_still_put_on()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         using var rig = new LookRig(world: tw);
         var world = rig.World;
         var t = world.CreateTemplate("Hair_Tail");
@@ -108,7 +109,7 @@ public class OutfitterTests
     [Fact]
     public void Finding_a_child_by_name_searches_a_node_before_its_children_depth_first_and_the_first_match_wins()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var root = tw.Create("root");
         var a = tw.Create("a", root.Transform);
         var deep = tw.Create("x", tw.Create("b", a.Transform).Transform);
@@ -171,7 +172,7 @@ public class OutfitterTests
     [Fact]
     public void Two_characters_wearing_the_same_hair_each_keep_their_own_hair_colour()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         using var one = new LookRig(world: tw);
         var two = new LookRig(world: tw);
         one.Body.changeLing(2, 3);

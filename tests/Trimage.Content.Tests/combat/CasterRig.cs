@@ -4,6 +4,7 @@ using Trimage.Engine;
 using Trimage.Engine.Testing;
 using Trimage.Engine.Ui;
 using Trimage.Game.combat;
+using Trimage.Game.platform;
 
 namespace Trimage.Content.Tests.combat;
 
@@ -38,7 +39,7 @@ internal sealed class CasterRig : IDisposable
         Tw.Step();
     }
 
-    public TestWorld Tw { get; } = new();
+    public TestWorld Tw { get; } = new(keys: DesktopKeys.Map());
 
     public IReadOnlyList<SceneObject> Templates { get; }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trimage.Engine.Physics;
 using Trimage.Engine.Testing;
 using Trimage.Game.combat;
+using Trimage.Game.platform;
 using Trimage.Game.profile;
 
 namespace Trimage.Content.Tests.combat;
@@ -24,7 +25,7 @@ public class PlayerLifeTests
     [InlineData("Untagged", "Water", 1f)]
     public void The_element_factor_follows_the_table(string own, string spell, float factor)
     {
-        using var tw = new TestWorld(memoryStore: true);
+        using var tw = new TestWorld(memoryStore: true, keys: DesktopKeys.Map());
         var player = tw.Create<B1SimpleCharacterControlsBot>("Mira");
         player.SceneObject.Tag = own;
         Assert.Equal(factor, player.multiplier(spell));

@@ -9,6 +9,7 @@ using Trimage.Engine.Rendering;
 using Trimage.Engine.Testing;
 using Trimage.Engine.Ui;
 using Trimage.Game.combat;
+using Trimage.Game.platform;
 using Trimage.Game.profile;
 
 namespace Trimage.Content.Tests.combat;
@@ -36,7 +37,7 @@ internal sealed class PlayerRig : IDisposable
         Tw.Step();
     }
 
-    public TestWorld Tw { get; } = new();
+    public TestWorld Tw { get; } = new(keys: DesktopKeys.Map());
 
     public IReadOnlyList<SceneObject> Templates { get; }
 

@@ -3,6 +3,7 @@ using Trimage.Engine;
 using Trimage.Engine.Testing;
 using Trimage.Engine.Ui;
 using Trimage.Game.frontend;
+using Trimage.Game.platform;
 using Trimage.Game.profile;
 
 namespace Trimage.Content.Tests.frontend;
@@ -12,7 +13,7 @@ public class MainMenuTests
     /// <summary>A world with the main menu and empty stand-in scenes for every place the menu can lead.</summary>
     private static TestWorld Game(bool withCreator = true, bool withModes = true)
     {
-        var tw = new TestWorld();
+        var tw = new TestWorld(keys: DesktopKeys.Map());
         tw.World.Scenes.Register(StartGameScene.Name, new StartGameScene());
         var others = new List<string>();
         if (withCreator)

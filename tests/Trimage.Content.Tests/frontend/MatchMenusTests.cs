@@ -5,6 +5,7 @@ using Trimage.Engine.Input;
 using Trimage.Engine.Testing;
 using Trimage.Engine.Ui;
 using Trimage.Game.frontend;
+using Trimage.Game.platform;
 using Trimage.Game.profile;
 
 namespace Trimage.Content.Tests.frontend;
@@ -17,7 +18,7 @@ public class MatchMenusTests
     /// <summary>The game's scenes and a bare match scene with the front end's match menus on its "Canvas".</summary>
     private static TestWorld Match(bool online = false, Action<TestWorld>? profile = null)
     {
-        var tw = new TestWorld();
+        var tw = new TestWorld(keys: DesktopKeys.Map());
         profile?.Invoke(tw);
         BuildList.Register(tw.World);
         tw.World.Scenes.Register(StandIn, w =>

@@ -15,7 +15,7 @@ public class QualityTests
     [InlineData(5, true, 1f, 1.2f)]
     public void A_quality_level_changes_shadows_particles_and_how_far_the_fog_reaches(int level, bool shadows, float particles, float fog)
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var rw = RenderWorld.Of(tw.World);
         rw.Settings.FogStart = 20f;
         rw.Settings.FogEnd = 100f;
@@ -34,7 +34,7 @@ public class QualityTests
     [Fact]
     public void Each_new_scene_gets_its_fog_scaled_by_the_level_in_force()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         QualitySettings.Of(tw.World).SetQualityLevel(1, true);
         tw.LoadScene("Survival", w =>
         {
@@ -50,7 +50,7 @@ public class QualityTests
     [Fact]
     public void The_window_opens_with_the_stored_size_sync_and_multisampling()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var display = RenderWorld.Of(tw.World).Display;
         SettingsMenu.ApplyBeforeWindow(tw.World);
         Assert.Equal(4, display.AntiAliasing);

@@ -6,6 +6,7 @@ using Trimage.Engine.Audio;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Testing;
 using Trimage.Game.frontend;
+using Trimage.Game.platform;
 
 namespace Trimage.Content.Tests.frontend;
 
@@ -36,7 +37,7 @@ public class SettingsMenuTests
     [Fact]
     public void A_saved_settings_file_holds_the_twelve_members_in_order_with_four_space_indentation()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var menu = Menu(tw);
         menu.antiAliasSlider!.Value = 2;
         menu.SaveMenuVariables();
@@ -54,7 +55,7 @@ public class SettingsMenuTests
     [Fact]
     public void What_the_menu_saves_is_there_after_a_restart()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var menu = Menu(tw);
         menu.qualityLevelSlider!.Value = 1;
         menu.vSyncToggle!.IsOn = false;
@@ -77,7 +78,7 @@ public class SettingsMenuTests
     [Fact]
     public void A_file_without_VSync_leaves_vertical_sync_off_and_other_missing_members_at_zero()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         Display(tw).SetResolution(1600, 900, false);
         File.WriteAllText(SettingsFile(tw), "{ \"Qualitylevel\": 4, \"WindowedMode\": true, \"AntiAliaslevel\": 3 }");
         var menu = Menu(tw);
@@ -97,7 +98,7 @@ public class SettingsMenuTests
     [InlineData("{ \"Qualitylevel\": \"high\" }")]
     public void A_damaged_settings_file_is_kept_aside_and_replaced_by_the_defaults(string damaged)
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         File.WriteAllText(SettingsFile(tw), damaged);
         var menu = Menu(tw);
 
@@ -113,7 +114,7 @@ public class SettingsMenuTests
     [Fact]
     public void A_settings_folder_that_cannot_be_written_shows_a_message_instead_of_failing()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
 
         // A folder where the file should be: nothing can be written there.
         Directory.CreateDirectory(SettingsFile(tw));
@@ -126,7 +127,7 @@ public class SettingsMenuTests
     [Fact]
     public void The_profile_form_stores_sliders_toggles_and_the_wanted_size_as_integers()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var menu = Menu(tw, m => m.saveAs = saveFormat.preferenceStore);
         menu.shadowResolutionSlider!.Value = 1;
         menu.windowedModeToggle!.IsOn = false;
@@ -172,7 +173,7 @@ public class SettingsMenuTests
     [Fact]
     public void The_texture_change_goes_through_while_the_menu_holds_the_game_paused()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var menu = Menu(tw);
         tw.World.Time.TimeScale = 0f;
         menu.textureQualitySlider!.Value = 0;
@@ -186,7 +187,7 @@ public class SettingsMenuTests
     [InlineData(360, 1136, new[] { "360x1136", "750x1334", "1080x1920" })]
     public void A_preset_is_skipped_only_when_its_width_or_height_repeats_the_button_before(int w, int h, string[] labels)
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         Display(tw).CurrentWindowSize = (w, h);
         var menu = Menu(tw);
         Assert.Equal(labels, menu.ResolutionButtons.Select(b => b.Label));
@@ -218,7 +219,7 @@ public class SettingsMenuTests
     [InlineData(0.1f, -46.0517f)]
     public void Volumes_go_to_the_mixer_as_20_times_the_natural_log(float slider, float decibels)
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         Menu(tw);
         var audio = tw.World.Find(SettingsMenu.RootName)!.GetComponent<AudioSettingsMenu>()!;
         var mixer = AudioSystem.Of(tw.World).Mixer;
@@ -235,7 +236,7 @@ public class SettingsMenuTests
     [Fact]
     public void Mute_silences_the_main_volume_and_the_main_slider_waits_until_it_is_off()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         Menu(tw);
         var audio = tw.World.Find(SettingsMenu.RootName)!.GetComponent<AudioSettingsMenu>()!;
         var mixer = AudioSystem.Of(tw.World).Mixer;
@@ -254,7 +255,7 @@ public class SettingsMenuTests
     [Fact]
     public void Saved_audio_settings_are_put_back_on_the_mixer_at_the_next_start()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var root = Menu(tw).SceneObject;
         var audio = root.GetComponent<AudioSettingsMenu>()!;
         audio.fxVolumeSlider!.Value = 0.5f;
@@ -275,7 +276,7 @@ public class SettingsMenuTests
     [Fact]
     public void The_erase_button_forgets_the_stored_settings_but_not_the_mute_switch()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var root = Menu(tw).SceneObject;
         var graphics = root.GetComponent<GraphicsSettingsMenu>()!;
         var audio = root.GetComponent<AudioSettingsMenu>()!;
@@ -295,7 +296,7 @@ public class SettingsMenuTests
     [Fact]
     public void The_settings_menu_opens_on_the_back_key_in_the_main_menu_and_its_button_saves_and_closes()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var root = Menu(tw).SceneObject;
         var controller = root.GetComponent<GameMenuController>()!;
         tw.Input.Tap(Engine.Input.Key.Escape);
@@ -314,7 +315,7 @@ public class SettingsMenuTests
     [Fact]
     public void With_nothing_stored_the_menu_keeps_the_full_screen_step_the_start_up_chose()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         tw.Preferences.SetInt(Trimage.Game.profile.ProfileReaders.ResolutionKey(1, true), 1600);
         tw.Preferences.SetInt(Trimage.Game.profile.ProfileReaders.ResolutionKey(1, false), 900);
         tw.Preferences.SetInt(Trimage.Game.profile.Constants.Resolution, 1);

@@ -3,6 +3,7 @@ using Trimage.Content.ui;
 using Trimage.Engine;
 using Trimage.Engine.Testing;
 using Trimage.Game.modes;
+using Trimage.Game.platform;
 
 namespace Trimage.Content.Tests.modes;
 
@@ -14,7 +15,7 @@ public class BattleField1Tests
     [InlineData(true, 1, false)]
     public void The_flag_tutorial_shows_once_per_profile(bool stored, int value, bool shown)
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         if (stored)
         {
             tw.Preferences.SetInt("FlagTut", value);
@@ -32,7 +33,7 @@ public class BattleField1Tests
     [Fact]
     public void Enabling_bots_makes_num_minus_index_draws_and_a_draw_of_an_active_bot_is_spent()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var bots = new List<SceneObject>();
         for (var i = 0; i < 4; i++)
         {
@@ -61,7 +62,7 @@ public class BattleField1Tests
     [Fact]
     public void The_scene_pauses_on_its_tutorial_until_fight_is_pressed_and_brings_in_a_waiting_bot_a_side_after_a_minute()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var scene = new BattleField1Scene();
         tw.World.Scenes.Register(BattleField1Scene.Name, scene);
         tw.World.Scenes.Load(BattleField1Scene.Name);

@@ -3,6 +3,7 @@ using Trimage.Content.scenes;
 using Trimage.Engine.Navigation;
 using Trimage.Engine.Testing;
 using Trimage.Game.combat;
+using Trimage.Game.platform;
 using Trimage.Game.profile;
 
 namespace Trimage.Content.Tests.modes;
@@ -14,7 +15,7 @@ public class BattleFieldMatchTests
     [InlineData(2, 9, 4, 3)]
     public void The_battlefield_puts_the_player_on_its_side_among_bots_with_flags_bases_and_patrols_that_start_at_the_other_flag(int team, int layer, int blueBots, int redBots)
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         tw.Preferences.SetInt(Constants.Team, team);
         var scene = new BattleFieldAIScene();
         tw.World.Scenes.Register(BattleFieldAIScene.Name, scene);
@@ -30,7 +31,7 @@ public class BattleFieldMatchTests
         Assert.Equal((8, 9), (match.BlueBase.layer, match.RedBase.layer));
         Assert.All(new[] { match.BlueBase, match.RedBase }, b => Assert.Equal(layer, b.myselfLayer));
 
-        var grid = tw.World.Navigation().Grid;
+        var grid = NavigationSystem.Of(tw.World).Grid;
         var home = match.BlueBots.Concat(match.RedBots).First().Transform.Position;
         foreach (var bot in match.BlueBots.Concat(match.RedBots))
         {

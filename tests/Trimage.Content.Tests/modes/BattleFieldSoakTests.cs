@@ -2,6 +2,7 @@ using Trimage.Content.scenes;
 using Trimage.Engine.Testing;
 using Trimage.Engine.Ui;
 using Xunit.Abstractions;
+using Trimage.Game.platform;
 
 namespace Trimage.Content.Tests.modes;
 
@@ -14,7 +15,7 @@ public class BattleFieldSoakTests
     [Fact]
     public void Fifteen_minutes_of_bots_only_on_BattleFieldAI_take_flags_capture_and_kill_on_both_sides()
     {
-        using var tw = new TestWorld(seed: 2026);
+        using var tw = new TestWorld(seed: 2026, keys: DesktopKeys.Map());
         var scene = new BattleFieldAIScene { BotsOnly = true, ToWin = int.MaxValue };
         tw.World.Scenes.Register(BattleFieldAIScene.Name, scene);
         tw.World.Scenes.Load(BattleFieldAIScene.Name);

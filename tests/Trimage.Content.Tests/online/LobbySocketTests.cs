@@ -15,7 +15,7 @@ public sealed class LobbySocketTests
     [Fact]
     public void A_server_that_is_not_there_is_reported_on_the_lobby_screen_within_seconds_even_at_a_high_frame_rate()
     {
-        using var tw = new TestWorld(seed: 3);
+        using var tw = new TestWorld(seed: 3, keys: DesktopKeys.Map());
         var service = NetMultiplayerService.Install(tw.World, new Log());
         service.Client.Settings.ServerAddress = "127.0.0.1";
         service.Client.Settings.ServerPort = FreeUdpPort();

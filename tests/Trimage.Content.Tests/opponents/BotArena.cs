@@ -14,6 +14,7 @@ using Trimage.Engine.Ui;
 using Trimage.Game.combat;
 using Trimage.Game.modes;
 using Trimage.Game.opponents;
+using Trimage.Game.platform;
 using Trimage.Game.profile;
 
 namespace Trimage.Content.Tests.opponents;
@@ -34,7 +35,7 @@ internal sealed class BotArena : IDisposable
         var ground = Tw.Create("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(2f * Half, 1f, 2f * Half));
-        world.Navigation().Settings = new NavGridSettings { CellSize = 2f, AgentRadius = 1.8f, AgentHeight = 9f, MaxClimb = 2f, LayerMask = FlagMatch.GroundLayers };
+        NavigationSystem.Of(world).Settings = new NavGridSettings { CellSize = 2f, AgentRadius = 1.8f, AgentHeight = 9f, MaxClimb = 2f, LayerMask = FlagMatch.GroundLayers };
 
         Templates = SpellTemplates.Register(world);
         foreach (var t in Templates)
@@ -51,7 +52,7 @@ internal sealed class BotArena : IDisposable
         Tally = Hud.Tally;
     }
 
-    public TestWorld Tw { get; } = new();
+    public TestWorld Tw { get; } = new(keys: DesktopKeys.Map());
 
     public GameWorld World => Tw.World;
 

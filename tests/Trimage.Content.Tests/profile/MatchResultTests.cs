@@ -29,7 +29,7 @@ public class MatchResultTests
             Tw.Step();
         }
 
-        public TestWorld Tw { get; } = new();
+        public TestWorld Tw { get; } = new(keys: DesktopKeys.Map());
 
         public ProfileView Profile => new(Tw);
 

@@ -8,6 +8,7 @@ using Trimage.Engine.Rendering;
 using Trimage.Engine.Testing;
 using Trimage.Engine.Ui;
 using Trimage.Game.combat;
+using Trimage.Game.platform;
 using Trimage.Game.profile;
 
 namespace Trimage.Content.Tests.scenes;
@@ -16,7 +17,7 @@ public class BattleFieldAITests
 {
     private static TestWorld Load(Action<TestWorld>? profile = null)
     {
-        var tw = new TestWorld();
+        var tw = new TestWorld(keys: DesktopKeys.Map());
         profile?.Invoke(tw);
         BuildList.Register(tw.World);
         tw.World.Scenes.Load(BuildList.BattleFieldAI);
@@ -53,7 +54,7 @@ public class BattleFieldAITests
         Assert.Equal(8, player.SceneObject.Layer);
 
         // Both starts, both respawn points and every patrol point are on one walkable area.
-        var grid = world.Navigation().Grid;
+        var grid = NavigationSystem.Of(world).Grid;
         var blueStart = new Vector3(41f, 6f, 772f);
         Vector3[] places =
         [

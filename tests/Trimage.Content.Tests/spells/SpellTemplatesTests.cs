@@ -3,6 +3,7 @@ using Trimage.Content.spells;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Testing;
 using Trimage.Game.combat;
+using Trimage.Game.platform;
 using Trimage.Game.spells;
 
 namespace Trimage.Content.Tests.spells;
@@ -12,7 +13,7 @@ public class SpellTemplatesTests
     [Fact]
     public void Every_spell_has_a_template_with_its_element_tag_carrier_lifetime_and_look()
     {
-        using var tw = new TestWorld(memoryStore: true);
+        using var tw = new TestWorld(memoryStore: true, keys: DesktopKeys.Map());
         var templates = SpellTemplates.Register(tw.World);
         Assert.Equal(SpellNames.All, templates.Select(t => t.Name));
         Assert.Same(templates[7], SpellTemplates.Register(tw.World)[7]);
@@ -33,7 +34,7 @@ public class SpellTemplatesTests
     [Fact]
     public void A_pooled_spell_leaves_after_its_lifetime_and_shares_its_template_material()
     {
-        using var tw = new TestWorld(memoryStore: true);
+        using var tw = new TestWorld(memoryStore: true, keys: DesktopKeys.Map());
         SpellTemplates.Register(tw.World);
         var a = tw.World.Pool.Take("Fire2.8", Vector3.Zero, Quaternion.Identity)!;
         var b = tw.World.Pool.Take("Fire2.8", Vector3.One, Quaternion.Identity)!;

@@ -19,7 +19,7 @@ public class NavigationTests
             s.Box("Wall", new Vector3(0, 1, 0), new Vector3(2, 2, 12));
         }
 
-        s.World.Navigation().Settings = Settings;
+        NavigationSystem.Of(s.World).Settings = Settings;
         return s;
     }
 
@@ -34,7 +34,7 @@ public class NavigationTests
     public void A_path_goes_around_an_obstacle_on_walkable_ground()
     {
         using var s = Arena();
-        var grid = s.World.Navigation().Grid;
+        var grid = NavigationSystem.Of(s.World).Grid;
         var path = new NavPath();
 
         var status = grid.FindPath(new Vector3(-8, 0, 0), new Vector3(8, 0, 1), path);
@@ -64,7 +64,7 @@ public class NavigationTests
         s.Box("PenS", new Vector3(10, 1, 7), new Vector3(8, 2, 1));
         s.Box("PenE", new Vector3(13.5f, 1, 10), new Vector3(1, 2, 7));
         s.Box("PenW", new Vector3(6.5f, 1, 10), new Vector3(1, 2, 7));
-        var grid = s.World.Navigation().Grid;
+        var grid = NavigationSystem.Of(s.World).Grid;
         var path = new NavPath();
 
         Assert.Equal(NavPathStatus.Partial, grid.FindPath(new Vector3(-10, 0, -10), new Vector3(10, 0, 10), path));
@@ -83,7 +83,7 @@ public class NavigationTests
         s.Box("Ledge", new Vector3(10, 0.5f, 0), new Vector3(6, 1, 6));
         s.Box("Kerb", new Vector3(-10, 0.2f, 0), new Vector3(6, 0.4f, 6));
         s.Box("Cliff", new Vector3(0, 2, 10), new Vector3(8, 0.5f, 6), rotation: EngineMath.Euler(0, 0, 60));
-        var grid = s.World.Navigation().Grid;
+        var grid = NavigationSystem.Of(s.World).Grid;
 
         Assert.True(grid.IsWalkable(new Vector3(10, 1, 0)));
         Assert.False(grid.Connected(new Vector3(0, 0, 0), new Vector3(10, 1, 0)));
@@ -185,7 +185,7 @@ public class NavigationTests
 
         var ground = s.World.CreateObject("Ground");
         var terrain = ground.AddComponent<TerrainCollider>(t => t.Field = new HeightField(heights, 1f, new Vector3(-20, 0, -20)));
-        s.World.Navigation().Settings = new NavGridSettings { CellSize = 1f };
+        NavigationSystem.Of(s.World).Settings = new NavGridSettings { CellSize = 1f };
         var agent = Agent(s, "Skel", new Vector3(-15, 5, -15), a =>
         {
             a.BaseOffset = 1f;
@@ -221,7 +221,7 @@ public class NavigationTests
         second.SetDestination(new Vector3(10, 0, 5));
         s.Step(100);
 
-        Assert.Equal(2, s.World.Navigation().AgentCount);
+        Assert.Equal(2, NavigationSystem.Of(s.World).AgentCount);
         Assert.True(agent.Transform.Position.X > -6f, $"the copy stood at {agent.Transform.Position}");
         Assert.True(second.Transform.Position.X > -6f, $"the second copy stood at {second.Transform.Position}");
     }

@@ -49,6 +49,6 @@ public class LoadSceneTests
         }
 
         Assert.True(zones.Sum(z => z.Enters) > 0, "no ball or walker crossed a trigger zone");
-        Assert.Equal(zones.Sum(z => z.Enters) - zones.Sum(z => z.Exits), tw.World.Physics().TriggerPairCount);
+        Assert.Equal(zones.Sum(z => z.Enters) - zones.Sum(z => z.Exits), PhysicsWorld.Of(tw.World).TriggerPairCount);
     }
 }

@@ -7,13 +7,13 @@ namespace Trimage.Engine.Tests.Physics;
 /// <summary>A test world with helpers that build the usual physical objects.</summary>
 public sealed class PhysicsScene : IDisposable
 {
-    public PhysicsScene() => World.Physics().Gravity = Vector3.Zero;
+    public PhysicsScene() => PhysicsWorld.Of(World).Gravity = Vector3.Zero;
 
     public TestWorld Test { get; } = new();
 
     public GameWorld World => Test.World;
 
-    public PhysicsWorld Physics => World.Physics();
+    public PhysicsWorld Physics => PhysicsWorld.Of(World);
 
     public SceneObject Box(string name, Vector3 position, Vector3 size, bool trigger = false, int layer = 0, Quaternion? rotation = null)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trimage.Engine;
 using Trimage.Engine.Testing;
 using Trimage.Game.appearance;
+using Trimage.Game.platform;
 
 namespace Trimage.Game.Tests.appearance;
 
@@ -9,7 +10,7 @@ public class CamPanTests
 {
     private static (TestWorld Tw, CamPan Cam) Camera()
     {
-        var tw = new TestWorld();
+        var tw = new TestWorld(keys: DesktopKeys.Map());
         var model = tw.Create("Model");
         model.Transform.Position = new Vector3(0f, 4f, 0f);
         var hairView = tw.Create("HairView");

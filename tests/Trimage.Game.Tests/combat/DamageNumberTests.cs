@@ -3,6 +3,7 @@ using Trimage.Engine;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Testing;
 using Trimage.Game.combat;
+using Trimage.Game.platform;
 
 namespace Trimage.Game.Tests.combat;
 
@@ -10,7 +11,7 @@ public class DamageNumberTests
 {
     private static (TestWorld Tw, FadeAndDie Display) Shower()
     {
-        var tw = new TestWorld(memoryStore: true);
+        var tw = new TestWorld(memoryStore: true, keys: DesktopKeys.Map());
         var obj = tw.Create("DamageShower");
         obj.AddComponent<TextMesh>();
         var display = obj.AddComponent<FadeAndDie>();

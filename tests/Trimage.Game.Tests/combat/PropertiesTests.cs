@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trimage.Engine.Testing;
 using Trimage.Game.combat;
+using Trimage.Game.platform;
 
 namespace Trimage.Game.Tests.combat;
 
@@ -9,7 +10,7 @@ public class PropertiesTests
     [Fact]
     public void A_killed_spell_goes_back_to_the_pool_and_its_next_take_lives_on()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         tw.World.CreateTemplate("Fire1").AddComponent<Properties>(p => p.Damage = 14);
         var spell = tw.World.Pool.Take("Fire1", Vector3.Zero, Quaternion.Identity)!;
         tw.Step();
@@ -35,7 +36,7 @@ public class PropertiesTests
     [Fact]
     public void Kill_returns_the_object_at_once()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         tw.World.CreateTemplate("Earth1").AddComponent<Properties>();
         var spell = tw.World.Pool.Take("Earth1", Vector3.Zero, Quaternion.Identity)!;
         spell.GetComponent<Properties>()!.Kill();
@@ -46,7 +47,7 @@ public class PropertiesTests
     [Fact]
     public void A_killed_object_that_no_template_names_is_destroyed()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var held = tw.Create<Properties>("1234");
         held.killed = true;
         tw.Step();

@@ -153,7 +153,7 @@ public class IntroTests
     [Fact]
     public void Restart_goes_back_to_the_scene_of_build_index_0()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var intro = Build(tw, patchMode: true, new FakeDownloader { Main = null });
         tw.Step();
         intro.Play.Restart();
@@ -164,7 +164,7 @@ public class IntroTests
     [Fact]
     public void The_local_downloader_finds_the_main_file_in_the_expansion_folder_and_fetches_it_from_the_application_folder()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var dl = new LocalExpansionDownloader(tw.World.Files, tw.Log, mainFileName: "main-" + Guid.NewGuid().ToString("N") + ".obb");
         var folder = dl.GetExpansionFilePath()!;
         Assert.True(Directory.Exists(folder));

@@ -4,6 +4,7 @@ using Trimage.Engine.Rendering;
 using Trimage.Engine.Testing;
 using Trimage.Engine.Ui;
 using Trimage.Game.frontend;
+using Trimage.Game.platform;
 using Trimage.Game.profile;
 
 namespace Trimage.Game.Tests.frontend;
@@ -40,7 +41,7 @@ public class OptionsTests
     [Fact]
     public void A_fresh_profile_lists_one_resolution_after_the_empty_option()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var qos = DisplayOptions(tw);
         tw.Step();
         Assert.Equal(["", "1920x1080"], qos.resolutions!.Options);
@@ -54,7 +55,7 @@ public class OptionsTests
     [Fact]
     public void Options_stand_for_steps_and_the_profile_keeps_a_step_index()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         Steps(tw, (1920, 1080), (1600, 900), (1280, 720), (1280, 720), (960, 540), (872, 490));
         tw.Preferences.SetInt(Constants.Resolution, 3);
         var qos = DisplayOptions(tw);
@@ -81,7 +82,7 @@ public class OptionsTests
     [InlineData(2, 300)]
     public void The_frame_rate_lock_gives_30_or_300_frames_a_second(int stored, int rate)
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         tw.Preferences.SetInt(Constants.LockFps, stored);
         var qos = DisplayOptions(tw);
         tw.Step();
@@ -100,7 +101,7 @@ public class OptionsTests
     [InlineData(9, "Current : Ultra")]
     public void Choosing_a_quality_level_shows_the_level_then_in_force(int level, string shown)
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var qos = DisplayOptions(tw);
         tw.Step();
         qos.SetQuality(level);
@@ -110,7 +111,7 @@ public class OptionsTests
     [Fact]
     public void The_start_up_set_up_applies_a_measured_step_and_leaves_an_unmeasured_window_alone()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var display = RenderWorld.Of(tw.World).Display;
         tw.Create("Setup").AddComponent<SetResolution>();
         tw.Step();
@@ -129,7 +130,7 @@ public class OptionsTests
     [Fact]
     public void The_frame_counter_settles_on_a_steady_rate_and_is_gone_when_switched_off()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var hud = tw.Create("FpsHolder");
         var counter = tw.World.CreateObject("Fps", hud.Transform);
         var text = counter.AddComponent<Text>();
@@ -149,7 +150,7 @@ public class OptionsTests
     [Fact]
     public void The_options_screen_marks_the_stored_styles_and_a_match_puts_the_cross_hair_on_the_aiming_mark()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var sprites = Enumerable.Range(0, 8).Select(i => new Sprite(new Texture(2, 2, "cross" + i))).ToList();
         var screen = tw.Create("Controls");
         var choices = Enumerable.Range(0, 8).Select(i => tw.World.CreateObject("Choice" + i, screen.Transform).AddComponent<Image>()).ToList();

@@ -3,6 +3,7 @@ using Trimage.Engine.Input;
 using Trimage.Engine.Testing;
 using Trimage.Engine.Ui;
 using Trimage.Game.frontend;
+using Trimage.Game.platform;
 using Trimage.Game.profile;
 
 namespace Trimage.Game.Tests.frontend;
@@ -36,7 +37,7 @@ public class PauseTests
     [Fact]
     public void The_settings_menu_freezes_time_and_puts_back_the_scale_it_found()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var menu = Settings(tw);
         tw.Step();
         tw.World.Time.TimeScale = 0.5f;
@@ -54,7 +55,7 @@ public class PauseTests
     [Fact]
     public void The_settings_menu_lives_across_scenes_and_a_second_copy_gives_way()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         Settings(tw);
         tw.Step();
         tw.LoadScene("StartGame", w =>
@@ -71,7 +72,7 @@ public class PauseTests
     [Fact]
     public void Erasing_the_settings_removes_the_sixteen_keys_and_keeps_the_mute_switch()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var menu = Settings(tw);
         foreach (var key in ProfileReaders.SettingsKeys)
         {
@@ -89,7 +90,7 @@ public class PauseTests
     [Fact]
     public void Pause_and_resume_leave_the_time_scale_at_1_and_the_pointer_locked_for_aiming()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var pause = Match(tw, out var panel);
         tw.Step();
         Assert.True(tw.Input.PointerLocked);
@@ -116,7 +117,7 @@ public class PauseTests
     [Fact]
     public void In_a_match_the_back_key_pauses_and_closes_the_settings_menu_first_when_it_is_open()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var settings = Settings(tw);
         Match(tw, out var panel);
         tw.Step();
@@ -141,7 +142,7 @@ public class PauseTests
     [Fact]
     public void The_online_pause_never_stops_time()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var panel = tw.Create("PausedMenu");
         tw.World.CreateObject("Resume", panel.Transform).AddComponent<Button>();
         panel.SetActive(false);

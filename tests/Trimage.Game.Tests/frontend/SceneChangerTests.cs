@@ -3,6 +3,7 @@ using Trimage.Engine;
 using Trimage.Engine.Testing;
 using Trimage.Engine.Ui;
 using Trimage.Game.frontend;
+using Trimage.Game.platform;
 
 namespace Trimage.Game.Tests.frontend;
 
@@ -45,7 +46,7 @@ public class SceneChangerTests
     [Fact]
     public void The_panel_covers_five_sixths_of_a_1920_by_1080_window_centred_on_the_canvas()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         tw.Input.ScreenSize = new Vector2(1920, 1080);
         tw.World.Scenes.Register("Arena1", new Engine.Scenes.DelegateSceneBuilder(w => Slow(w, 5, "a")));
         var changer = Menu(tw);
@@ -64,7 +65,7 @@ public class SceneChangerTests
     [Fact]
     public void The_panel_goes_over_the_result_screen_when_there_is_one()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         tw.World.Scenes.Register("StartGame", w => w.CreateObject("menu"));
         var changer = Menu(tw, withGameOverPanel: true);
         tw.Step();
@@ -75,7 +76,7 @@ public class SceneChangerTests
     [Fact]
     public void The_bar_follows_the_real_load_and_the_new_scene_takes_the_panel_away()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         tw.World.Scenes.Register("Survival", new Engine.Scenes.DelegateSceneBuilder(w => Slow(w, 4, "wave")));
         var changer = Menu(tw);
         tw.Step();
@@ -102,7 +103,7 @@ public class SceneChangerTests
     [Fact]
     public void A_scene_that_is_not_in_the_build_leaves_the_player_in_the_menu_without_the_panel()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var changer = Menu(tw);
         tw.Step();
         changer.sceneChange("Boss2");
@@ -115,7 +116,7 @@ public class SceneChangerTests
     [Fact]
     public void The_scene_change_message_sent_to_the_canvas_reaches_the_changer()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         tw.World.Scenes.Register("StartGame", w => w.CreateObject("menu"));
         Menu(tw);
         tw.Step();

@@ -3,6 +3,7 @@ using Trimage.Core;
 using Trimage.Engine.Testing;
 using Trimage.Engine.Ui;
 using Trimage.Game.frontend;
+using Trimage.Game.platform;
 using Trimage.Game.profile;
 
 namespace Trimage.Game.Tests.frontend;
@@ -40,7 +41,7 @@ public class ScreenBehaviourTests
     [InlineData(3, 0, 2, "Tip: second")]
     public void A_tip_is_drawn_from_every_entry_but_the_last(int count, int min, int max, string shown)
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var random = new TopOfRange();
         tw.World.Random = random;
         var text = TipText(tw, new[] { "first", "second", "third" }.Take(count).ToArray());
@@ -52,7 +53,7 @@ public class ScreenBehaviourTests
     [Fact]
     public void An_empty_tip_list_leaves_the_text_alone()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var text = TipText(tw);
         text.Value = "Loading";
         tw.Step();
@@ -82,7 +83,7 @@ public class ScreenBehaviourTests
     [Fact]
     public void The_first_map_message_is_marked_as_read()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var obj = tw.Create("Message");
         obj.AddComponent<Text>();
         obj.AddComponent<TextSlowPop>().Unlock();
@@ -110,7 +111,7 @@ public class ScreenBehaviourTests
     [Fact]
     public void A_sign_turns_towards_the_player_about_the_vertical_axis_only()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var player = tw.Create("BlueTeam");
         player.Transform.Position = new Vector3(10, 30, 0);
         var sign = tw.Create("Sign");

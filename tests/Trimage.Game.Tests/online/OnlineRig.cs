@@ -15,7 +15,7 @@ namespace Trimage.Game.Tests.online;
 /// </summary>
 public sealed class OnlineRig : IDisposable
 {
-    public OnlineRig(ServerSettings? settings = null) => Net = new NetTestRig(settings);
+    public OnlineRig(ServerSettings? settings = null) => Net = new NetTestRig(settings, keys: DesktopKeys.Map);
 
     /// <summary>The room server, the in-memory network and the simulated clock underneath.</summary>
     public NetTestRig Net { get; }

@@ -12,7 +12,7 @@ public class OnlineTemplatesTests
     [Fact]
     public void A_client_set_up_by_the_service_may_spawn_every_online_template_it_builds_after_connecting()
     {
-        using var rig = new NetTestRig();
+        using var rig = new NetTestRig(keys: DesktopKeys.Map);
         var clients = new List<NetTestClient>();
         foreach (var name in new[] { "master", "other" })
         {

@@ -21,7 +21,7 @@ public class LocalServicesTests
     [Fact]
     public void An_offline_world_gets_the_local_services_once_and_keeps_a_registered_one()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var first = tw.World.Multiplayer();
         Assert.Same(first, tw.World.Multiplayer());
         Assert.False(first.InRoom);

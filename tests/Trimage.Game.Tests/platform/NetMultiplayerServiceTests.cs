@@ -11,7 +11,7 @@ public class NetMultiplayerServiceTests
     [Fact]
     public void Game_code_sees_the_room_client_through_the_platform_service()
     {
-        using var tw = new TestWorld(memoryStore: true);
+        using var tw = new TestWorld(memoryStore: true, keys: DesktopKeys.Map());
         var service = NetMultiplayerService.Install(tw.World, new Log());
         Assert.Same(service, tw.World.Multiplayer());
         Assert.False(service.InRoom);

@@ -1,4 +1,5 @@
 using Trimage.Engine.Testing;
+using Trimage.Game.platform;
 using Trimage.Game.profile;
 
 namespace Trimage.Game.Tests.profile;
@@ -40,7 +41,7 @@ public class LevelAndCountersTests
     [InlineData(97, 1)]
     public void The_bar_step_is_the_first_divisor_of_the_fill(int n, int step)
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var goc = tw.Create<GameOverController>("Canvas");
         Assert.Equal(step, goc.getIncrement(n));
     }
@@ -52,7 +53,7 @@ public class LevelAndCountersTests
     [InlineData(300, 200)]
     public void A_friendly_kill_takes_100_but_never_goes_below_0(int before, int after)
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var goc = tw.Create<GameOverController>("Canvas", g => g.kills = before);
         goc.UpdateFlagMapFriendlyKills();
         Assert.Equal(after, goc.kills);
@@ -61,7 +62,7 @@ public class LevelAndCountersTests
     [Fact]
     public void Modes_add_to_the_counters_and_the_score_weighs_them()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var goc = tw.Create<GameOverController>("Canvas", g =>
         {
             g.kills = 0;
@@ -83,7 +84,7 @@ public class LevelAndCountersTests
     [Fact]
     public void The_match_scene_starts_with_no_experience_counted()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         tw.Preferences.SetInt("Exp", 900);
         tw.Create<GameOverController>("Canvas");
         tw.Step();

@@ -1,5 +1,6 @@
 using Trimage.Engine.Storage;
 using Trimage.Engine.Testing;
+using Trimage.Game.platform;
 using Trimage.Game.profile;
 
 namespace Trimage.Game.Tests.profile;
@@ -56,14 +57,14 @@ public class ProfileReadersTests
     [MemberData(nameof(EmptyProfileReads))]
     public void An_empty_profile_reads_each_readers_own_default(string what, Func<IPreferenceStore, object> read, object expected)
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         Assert.True(expected.Equals(read(tw.Preferences)), $"{what}: {read(tw.Preferences)}");
     }
 
     [Fact]
     public void Unlocking_the_perk_Mana1_switches_on_the_first_mana_regeneration()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         tw.Preferences.SetInt("Mana1", 1);
         Assert.True(tw.Preferences.ManaRegen1On());
         Assert.False(tw.Preferences.ManaRegen2On());
@@ -72,7 +73,7 @@ public class ProfileReadersTests
     [Fact]
     public void Only_a_stored_1_counts_as_a_set_flag()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         tw.Preferences.SetInt("Power1", 2);
         tw.Preferences.SetInt("Revival", 1);
         Assert.False(tw.Preferences.Power1On());
@@ -82,7 +83,7 @@ public class ProfileReadersTests
     [Fact]
     public void Stored_values_win_over_every_default()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var p = tw.Preferences;
         p.SetInt("Attack", 25);
         p.SetString("Fire1", "Fire1.3");
@@ -96,7 +97,7 @@ public class ProfileReadersTests
     [Fact]
     public void A_spawn_without_a_name_draws_NewGuy_and_a_number_below_999()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         tw.Random.Then(998);
         Assert.Equal("NewGuy998", tw.Preferences.SpawnName(tw.Random));
     }
@@ -104,7 +105,7 @@ public class ProfileReadersTests
     [Fact]
     public void The_settings_erase_removes_its_sixteen_keys_and_keeps_the_mute_and_the_rest()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         var p = tw.Preferences;
         foreach (var key in ProfileReaders.SettingsKeys)
         {

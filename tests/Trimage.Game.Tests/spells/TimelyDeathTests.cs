@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trimage.Engine.Testing;
+using Trimage.Game.platform;
 using Trimage.Game.spells;
 
 namespace Trimage.Game.Tests.spells;
@@ -9,7 +10,7 @@ public class TimelyDeathTests
     [Fact]
     public void Each_activation_lives_its_own_lifetime_of_game_time()
     {
-        using var tw = new TestWorld();
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
         tw.World.CreateTemplate("Water1").AddComponent<TimelyDeath>(t => t.destroyAfter = 0.5f);
         var spell = tw.World.Pool.Take("Water1", Vector3.Zero, Quaternion.Identity)!;
 

@@ -5,6 +5,7 @@ using Trimage.Engine.Physics;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Testing;
 using Trimage.Game.combat;
+using Trimage.Game.platform;
 using Trimage.Game.profile;
 using Trimage.Game.spells;
 using Anim = Trimage.Engine.Animation.Animation;
@@ -108,7 +109,7 @@ public class UltimateAndStatusTests
 
     private static (TestWorld Tw, SceneObject Caster) World()
     {
-        var tw = new TestWorld(memoryStore: true);
+        var tw = new TestWorld(memoryStore: true, keys: DesktopKeys.Map());
         var caster = tw.Create("Caster");
         caster.Layer = 8;
         caster.AddComponent<BoxCollider>();
@@ -303,7 +304,7 @@ public class UltimateAndStatusTests
     [Fact]
     public void Fading_text_is_gone_after_400_frames_stops_below_zero_and_can_be_shown_again()
     {
-        using var tw = new TestWorld(memoryStore: true);
+        using var tw = new TestWorld(memoryStore: true, keys: DesktopKeys.Map());
         var text = tw.Create("Name").AddComponent<TextMesh>(t => t.Color = new Color(1f, 0.5f, 0.2f, 1f));
         var fade = text.SceneObject.AddComponent<AutoFade>();
         tw.Step(400);
