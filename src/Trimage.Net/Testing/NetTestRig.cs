@@ -108,7 +108,7 @@ public sealed class NetTestRig : IDisposable
 
             foreach (var c in _clients)
             {
-                if (!c.Removed)
+                if (!c.Removed && !c.Paused)
                 {
                     c.TestWorld.Step();
                 }
