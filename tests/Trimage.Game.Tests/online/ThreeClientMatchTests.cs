@@ -1,6 +1,9 @@
 using Trimage.Engine;
+using Trimage.Engine.Physics;
 using Trimage.Engine.Rendering;
 using Trimage.Game.appearance;
+using Trimage.Game.modes;
+using Trimage.Game.opponents;
 using Trimage.Game.profile;
 using Trimage.Net.Testing;
 
@@ -10,7 +13,7 @@ namespace Trimage.Game.Tests.online;
 /// Three clients of one match: Ann the master, Bea, and Cid, who is still loading when Ann spawns
 /// her player and the bots, so that the spawns and their look calls reach Cid all at once.
 /// </summary>
-public class OnlineMatchLookTests
+public class ThreeClientMatchTests
 {
     private static Material? Mat(SceneObject? part) => part?.GetComponent<Renderer>()?.SharedMaterial;
 
@@ -73,5 +76,53 @@ public class OnlineMatchLookTests
         // The bots wear the random looks the master drew, not their template's.
         Assert.All(ann.Bots(), b => Assert.NotEqual(Look(ann.World.FindTemplate(b.SceneObject.Name)!), Look(b.SceneObject)));
         Assert.NotEqual(Look(ann.Bots()[0].SceneObject), Look(ann.Bots()[1].SceneObject));
+    }
+
+    /// <summary>Every client sees the combatant with view id <paramref name="carrier"/> carry the other side's flag into its base.</summary>
+    private static void Capture(NetTestClient[] clients, int carrier)
+    {
+        foreach (var c in clients)
+        {
+            var body = c.Net.GetView(carrier)!.SceneObject;
+            var flag = c.World.FindObjectsOfType<FlagPickUp>().Single(f => f.Layer() != body.Layer);
+            flag.target = body;
+            flag.pickedup = true;
+            c.World.FindObjectsOfType<FlagAccept>().Single(b => b.layer == body.Layer).OnTriggerEnter(flag.GetComponent<SphereCollider>()!);
+        }
+
+        clients[0].Rig.Step(5);
+    }
+
+    [Fact]
+    public void Each_client_is_paid_only_for_its_own_players_captures_the_bots_captures_pay_nobody_and_every_scoreboard_counts_them_all()
+    {
+        using var rig = new OnlineRig();
+        var clients = ThreeInAMatch(rig);
+        var (ann, bea, cid) = (clients[0], clients[1], clients[2]);
+        var results = clients.Select(c => c.World.Find("Canvas")!.GetComponent<GameOverController>()!).ToArray();
+        var before = results.Select(r => r.survived).ToArray();
+
+        // The match controllers go inactive with the end of the match; their scoreboards stay on the canvas.
+        var boards = clients.Select(c => c.Controller()).ToArray();
+        int Id(string name) => ann.Row(name).ViewId;
+
+        // Ann and Cid are blue, Bea red; the bots Rook blue and Lark red. Lark's second capture is red's third.
+        Assert.Equal((FireMage.BlueLayer, FireMage.RedLayer), (ann.Net.GetView(Id("Bot Rook"))!.SceneObject.Layer, ann.Net.GetView(Id("Bot Lark"))!.SceneObject.Layer));
+        foreach (var carrier in new[] { "Bot Rook", "Bot Lark", "Bea", "Ann", "Bot Lark" })
+        {
+            Capture(clients, Id(carrier));
+        }
+
+        Assert.All(results, r => Assert.True(r.executed, "the match is over"));
+        Assert.Equal([100, 100, 0], results.Select((r, i) => r.survived - before[i]));
+        Assert.All(clients.Zip(results), p => Assert.Equal(p.Second.Total, p.First.World.Preferences.Experience()));
+        foreach (var board in boards)
+        {
+            Assert.Equal("Ann:1 0/0/1, Bea:2 0/0/1, Bot Lark:2 0/0/2, Bot Rook:1 0/0/1, Cid:1 0/0/0", string.Join(", ", board.huskList.Select(r => $"{r.name!.Value}:{r.team} {r.kills!.Value}/{r.died!.Value}/{r.flags!.Value}").Order()));
+        }
+
+        // The result screens count the flag points up as they were paid.
+        rig.Step(110);
+        Assert.Equal(results.Select(r => r.survived.ToString(System.Globalization.CultureInfo.InvariantCulture)), results.Select(r => r.SurviveScore!.Value));
     }
 }
