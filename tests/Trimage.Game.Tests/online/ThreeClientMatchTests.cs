@@ -27,6 +27,9 @@ public class ThreeClientMatchTests
             + $"beard {body.FacialHairName} {Mat(body.FacialHairInst)?.Color}, outfit {armor.ChestName}";
     }
 
+    /// <summary>The copy on <paramref name="c"/> of the combatant with the row <paramref name="name"/> on the master's scoreboard.</summary>
+    private static SceneObject CopyOn(NetTestClient c, List<PlayerHuskControls> rows, string name) => c.Net.GetView(rows.Single(r => r.name!.Value == name).ViewId)!.SceneObject;
+
     private static NetTestClient[] ThreeInAMatch(OnlineRig rig)
     {
         var ann = rig.Join("Ann");
@@ -72,6 +75,13 @@ public class ThreeClientMatchTests
                 Assert.Equal((c.Name, row.name!.Value, driven), (c.Name, row.name!.Value, Look(copy.SceneObject)));
             }
         }
+
+        // Players wear their saved looks everywhere; Bea's colours, never picked, are black with every component 0.
+        var annOnCid = CopyOn(clients[2], rows, "Ann").GetComponent<ChangeBody>()!;
+        Assert.Equal((Color.FromHex(0xA8724E), Color.FromHex(0xC8402A)), (Mat(annOnCid.Mesh_female_head)!.Color, Mat(annOnCid.HairInst)!.Color));
+        var beaOnCid = CopyOn(clients[2], rows, "Bea").GetComponent<ChangeBody>()!;
+        Assert.Equal((LookColour.NoColour, LookColour.NoColour), (Mat(beaOnCid.Mesh_male_head)!.Color, Mat(beaOnCid.HairInst)!.Color));
+        Assert.Equal(new Color(0f, 0f, 0f, 0f), LookColour.NoColour);
 
         // The bots wear the random looks the master drew, not their template's.
         Assert.All(ann.Bots(), b => Assert.NotEqual(Look(ann.World.FindTemplate(b.SceneObject.Name)!), Look(b.SceneObject)));
