@@ -42,6 +42,9 @@ public abstract partial class Behaviour : Component
     /// <summary>True while the behaviour is enabled on an object active in a running scene.</summary>
     public bool IsActiveAndEnabled => LiveEnabled;
 
+    /// <summary>True once <see cref="OnStart"/> has been called (copies start over, unstarted).</summary>
+    public bool HasStarted => Started;
+
     internal BehaviourCallbacks Callbacks => _callbacks ??= BehaviourCallbacks.For(GetType());
 
     internal override bool IsSelfEnabled => _enabled;

@@ -309,6 +309,7 @@ public sealed partial class NetworkClient
         LocalPlayer.ActorNumber = 0;
         CurrentRoom = null;
         _held.Clear();
+        ForgetWaitingCalls();
         _pendingEpoch = -1;
         _pendingScene = null;
         _epoch = 0;

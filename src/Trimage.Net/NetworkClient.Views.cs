@@ -247,10 +247,7 @@ public sealed partial class NetworkClient
             return;
         }
 
-        if (!RemoteCallDispatch.Invoke(view, method, args, new CallInfo(sender, view)))
-        {
-            _world.Log.Warning($"Network: no remote-call method '{method}' taking those {argc} arguments on {view.SceneObject}.");
-        }
+        DeliverOrWait(view, method, args, sender);
     }
 
     private void OnInstantiated(ReadOnlySpan<byte> data, ref PacketReader r)

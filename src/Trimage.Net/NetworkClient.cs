@@ -146,6 +146,8 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
 
     void IWorldSystem.BeginFrame()
     {
+        // Calls that waited for their views' behaviours to start go first, ahead of anything newer.
+        DeliverWaitingCalls();
         if (_held.Count > 0 && _pendingEpoch < 0)
         {
             DrainHeld();

@@ -28,6 +28,9 @@ public sealed class NetworkView : Behaviour
     [DontClone] internal ushort SendSequence;
     [DontClone] internal bool RestSent;
 
+    // Calls of this view that the client keeps until the object's behaviours have started.
+    [DontClone] internal int WaitingCalls;
+
     /// <summary>Transform samples received for this view (clones start with their own, empty).</summary>
     internal SnapshotBuffer Snapshots => _snapshots ??= new SnapshotBuffer();
 

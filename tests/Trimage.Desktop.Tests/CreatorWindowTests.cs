@@ -63,4 +63,46 @@ public class CreatorWindowTests
         var panel = pic.At((int)(440 * k), (int)((img.Height / k / 2f + 60f) * k));
         Assert.True(panel.R < 80 && panel.G < 80 && panel.B < 90, $"the look panel is dark, got {panel.R},{panel.G},{panel.B}");
     }
+
+    /// <summary>
+    /// Colours that do not read as colours give black with every component 0, alpha too; the
+    /// mage's parts are opaque and drawn without that alpha, so the mage shows black, not see-through.
+    /// </summary>
+    [Fact]
+    public void Colours_stored_as_no_colour_show_a_black_mage_not_a_see_through_one()
+    {
+        using var run = WindowRun.Open(_out, "creator-no-colour");
+        if (run == null)
+        {
+            return;
+        }
+
+        using (var store = new SqlitePreferenceStore(run.PathOf("profile.db"), new Log(), new SystemClock()))
+        {
+            store.SetInt("0", 1);
+            store.SetInt("2", 5);
+            store.SetString("Color0", "#zz");
+            store.SetString("Color2", "no colour");
+        }
+
+        var shot = run.PathOf("creator.png");
+        run.Play($"--scene CharCreate --screenshot {shot} --frames 60");
+
+        using var pic = new Picture(shot);
+        using var tw = new TestWorld(memoryStore: true);
+        var cam = tw.Create<EngineCamera>("Camera", c => c.FieldOfView = CharCreateScene.FieldOfView);
+        cam.Transform.Position = CharCreateScene.CameraStart;
+        cam.Transform.LookAt(CharCreateScene.CameraTarget);
+        var s = CreatorModel.Scale;
+        Raylib_cs.Color At(float x, float y, float z) => pic.Pixel(cam.WorldToScreenPoint(new Vector3(x * s, y * s, z * s), pic.Size));
+
+        var cheek = At(-0.065f, 1.75f, -0.108f);
+        var fringe = At(0.03f, 1.905f, -0.132f);
+        Assert.True(Math.Max(cheek.R, Math.Max(cheek.G, cheek.B)) < 40, $"the cheek is drawn black, got {cheek.R},{cheek.G},{cheek.B}");
+        Assert.True(Math.Max(fringe.R, Math.Max(fringe.G, fringe.B)) < 40, $"the hair is drawn black, got {fringe.R},{fringe.G},{fringe.B}");
+
+        // Beside the head the setting shows, well lit: black there is the mage, not the room behind it.
+        var beside = At(-0.4f, 1.75f, -0.108f);
+        Assert.True(beside.R + beside.G + beside.B > 150, $"the setting beside the head is lit, got {beside.R},{beside.G},{beside.B}");
+    }
 }

@@ -26,5 +26,11 @@ public sealed class NetTestClient
 
     internal bool Removed { get; set; }
 
+    /// <summary>
+    /// While set, the rig does not run this client's world, as on a machine busy loading: what the
+    /// server sends it waits on the way and arrives all at once on its next frame.
+    /// </summary>
+    public bool Paused { get; set; }
+
     public override string ToString() => Name;
 }

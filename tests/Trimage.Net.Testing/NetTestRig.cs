@@ -113,7 +113,7 @@ public sealed class NetTestRig : IDisposable
 
             foreach (var c in _clients)
             {
-                if (!c.Removed)
+                if (!c.Removed && !c.Paused)
                 {
                     c.TestWorld.Step();
                 }

@@ -9,9 +9,16 @@ namespace Trimage.Game.appearance;
 /// </summary>
 public static class LookColour
 {
-    /// <summary>"#" followed by <paramref name="text"/>, read as an HTML colour; black when it does not read as one.</summary>
-    /// <remarks>A missing key read with the default "#000000" becomes "##000000", which is no colour, hence black.</remarks>
-    public static Color Read(string? text) => Color.TryParseHtml("#" + text, out var c) ? c : Color.Black;
+    /// <summary>What text that is no colour reads as: red, green, blue and alpha all 0.</summary>
+    public static readonly Color NoColour = Color.Clear;
+
+    /// <summary>"#" followed by <paramref name="text"/>, read as an HTML colour; black with every component 0 (alpha too) when it does not read as one.</summary>
+    /// <remarks>
+    /// A missing key read with the default "#000000" becomes "##000000", which is no colour, hence
+    /// <see cref="NoColour"/>. The parts of a mage are opaque, and opaque surfaces are drawn without
+    /// the alpha of their colour, so such a mage shows black, never see-through.
+    /// </remarks>
+    public static Color Read(string? text) => Color.TryParseHtml("#" + text, out var c) ? c : NoColour;
 
     /// <summary>Upper-case RRGGBB, alpha dropped: the stored form.</summary>
     public static string Rgb(Color c) => c.ToHexRgb();

@@ -129,7 +129,10 @@ public sealed class FlagAccept : Behaviour
     [RemoteCall]
     public void OnlineGameOver(string customText) => goc?.GameOver(true, customText);
 
-    /// <summary>The capture's 100 flag points go to the player who carried it in; online everyone's scoreboard hears of it.</summary>
+    /// <summary>
+    /// The capture's 100 flag points go to the player who carried it in, on that player's own
+    /// client; online everyone's scoreboard hears of it. A bot's capture pays no player.
+    /// </summary>
     private void FlagPoints(SceneObject? carrier)
     {
         if (carrier == null)
@@ -146,10 +149,16 @@ public sealed class FlagAccept : Behaviour
             }
 
             // Every client sees the capture, but only the carrier's driver (its player, or the
-            // master for a bot) tells the scoreboards, so that it counts once.
+            // master for a bot) tells the scoreboards, so that it counts once. The points go to the
+            // profile of the player who carried the flag: the master drives the room's bots, but
+            // their captures are not the master's.
             if (view.IsMine)
             {
-                goc?.UpdateFlags();
+                if (view.IsLocalPlayers)
+                {
+                    goc?.UpdateFlags();
+                }
+
                 matchView?.RemoteCall("UpdateFlags", RemoteTargets.All, view.ViewId);
             }
         }

@@ -89,6 +89,8 @@ public sealed class NetMultiplayerService : IMultiplayerService, IDisposable
 
         public bool IsMine => _view.IsMine;
 
+        public bool IsLocalPlayers => _view.Client is { InRoom: true } client ? _view.OwnerActor == client.LocalPlayer.ActorNumber : _view.IsMine;
+
         public void RemoteCall(string method, RemoteTargets targets, params object?[] arguments)
         {
             var values = new NetValue[arguments.Length];

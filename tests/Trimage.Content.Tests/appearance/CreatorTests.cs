@@ -232,12 +232,12 @@ public class CreatorTests
     }
 
     [Fact]
-    public void A_colour_stored_in_a_form_that_is_no_colour_is_put_on_as_black()
+    public void A_colour_stored_in_a_form_that_is_no_colour_is_put_on_as_black_with_every_component_0()
     {
         using var c = new Creator(r => r.Test.Preferences.SetString("Color3", "#zzzzzz"));
         c.Cc.modeChange(3);
         c.Cc.next();
-        Assert.Equal(Color.Black, LookRig.Mat(c.Rig.Body.FacialHairInst).Color);
+        Assert.Equal(new Color(0f, 0f, 0f, 0f), LookRig.Mat(c.Rig.Body.FacialHairInst).Color);
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public class OnlineLookTests
         owner.Test.StepSeconds(0.2f);
         other.Test.StepSeconds(0.2f);
         Assert.Equal(Look(owner), Look(other));
-        Assert.Equal(Color.Black, LookRig.Mat(other.Body.Mesh_male_head).Color);
+        Assert.Equal(new Color(0f, 0f, 0f, 0f), LookRig.Mat(other.Body.Mesh_male_head).Color);
         Assert.Equal(Color.FromHex(0xC8402A), LookRig.Mat(other.Body.HairInst).Color);
     }
 
@@ -103,7 +103,7 @@ public class OnlineLookTests
         copy.changeOtherThings(42, 1, Id);
         copy.changeColor(2, "not a colour", Id);
         Assert.Equal(other.Body.Hair[5].Name, other.Body.HairName);
-        Assert.Equal(Color.Black, LookRig.Mat(other.Body.HairInst).Color);
+        Assert.Equal(new Color(0f, 0f, 0f, 0f), LookRig.Mat(other.Body.HairInst).Color);
     }
 
     private sealed class View(int id, bool mine) : INetworkView

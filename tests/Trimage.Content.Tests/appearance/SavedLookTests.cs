@@ -50,27 +50,57 @@ public class SavedLookTests
         Assert.Equal(ChangeArmor.BlueTint, LookRig.Mat(rig.Armor.ChestInst).Color);
     }
 
-    [Fact]
-    public void A_saved_outfit_of_0_is_worn_as_outfit_1_and_a_look_never_picked_is_black_skinned_and_bald()
+    /// <summary>Black with every component 0, alpha too: what a colour never picked, or stored as no colour, reads as.</summary>
+    private static readonly Color NoColour = new(0f, 0f, 0f, 0f);
+
+    public static TheoryData<string> Unreadable => new() { "never picked", "nonsense", "a number" };
+
+    /// <summary>
+    /// The parts of a mage are opaque materials, which are drawn without the alpha of their colour:
+    /// a look with no colours shows a black mage, never an invisible one.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void A_saved_outfit_of_0_is_worn_as_outfit_1_and_colours_never_picked_or_unreadable_are_black_on_opaque_parts(string colours)
     {
-        var (rig, _) = Combatant(false, profile: r => r.Test.Preferences.SetInt("4", 0));
+        var (rig, _) = Combatant(false, profile: r =>
+        {
+            var p = r.Test.Preferences;
+            p.SetInt("4", 0);
+            foreach (var key in new[] { "Color0", "Color2", "Color3" })
+            {
+                if (colours == "nonsense")
+                {
+                    p.SetString(key, "#zz");
+                }
+                else if (colours == "a number")
+                {
+                    p.SetInt(key, 808080);
+                }
+            }
+        });
         using var _ = rig;
         rig.Test.StepSeconds(0.2f);
         Assert.Equal(rig.Armor.ChestFull[1].Name, rig.Armor.ChestName);
         Assert.False(rig.Body.Mesh_male_torso!.ActiveSelf);
-        Assert.Equal(Color.Black, LookRig.Mat(rig.Body.Mesh_male_head).Color);
-        Assert.Equal(Color.Black, LookRig.Mat(rig.Body.HairInst).Color);
         Assert.Equal(rig.Armor.Pants[0].Name, rig.Armor.PantsName);
+        foreach (var part in new[] { rig.Body.Mesh_male_head, rig.Body.Mesh_male_arms, rig.Body.HairInst, rig.Body.FacialHairInst })
+        {
+            var material = LookRig.Mat(part);
+            Assert.Equal((part!.Name, NoColour), (part.Name, material.Color));
+            Assert.False(material.IsTransparent, $"{part.Name} would be drawn see-through");
+        }
     }
 
     [Theory]
+    [InlineData(null)]
     [InlineData("")]
     [InlineData("#000000")]
     [InlineData("nonsense")]
     [InlineData("12345")]
-    public void Colour_text_that_does_not_read_as_a_colour_gives_black(string stored)
+    public void Colour_text_that_does_not_read_as_a_colour_gives_black_with_every_component_0(string? stored)
     {
-        Assert.Equal(Color.Black, LookColour.Read(stored));
+        Assert.Equal(NoColour, LookColour.Read(stored));
         Assert.Equal(Color.FromHex(0xE9B896), LookColour.Read("E9B896"));
     }
 

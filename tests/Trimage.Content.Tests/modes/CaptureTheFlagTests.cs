@@ -280,8 +280,20 @@ public class CaptureTheFlagTests
         Assert.False(panel.ActiveSelf);
     }
 
-    [Fact]
-    public void Online_a_capture_tells_every_scoreboard_and_the_winning_one_tells_the_others_the_result()
+    public static TheoryData<string, bool, bool, int, int> Carriers => new()
+    {
+        // Who carries the flag in, whether this client drives it and whether it is this client's
+        // own player; the flag points this client's result gains, and the captures it reports.
+        { "Bot Carrier", true, false, 0, 2 },
+        { "Player Carrier", true, true, 200, 2 },
+        { "Bot Carrier", false, false, 0, 0 },
+        { "Player Carrier", false, false, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Carriers))]
+    public void Online_a_capture_pays_only_the_carriers_own_player_its_driver_tells_every_scoreboard_and_the_winning_one_tells_the_others(
+        string name, bool driven, bool own, int points, int reported)
     {
         var room = new Room();
         using var a = new BotArena(tw => tw.World.SetService<IMultiplayerService>(room));
@@ -290,11 +302,11 @@ public class CaptureTheFlagTests
         station.OnlineMode = true;
         var match = new View(1, false);
         station.matchView = match;
-        var carrier = a.Dummy("Bot Carrier", 9, RedBase + new Vector3(30f, 0f, 0f));
-        room.Views[carrier] = new View(42, true);
+        var carrier = a.Dummy(name, 9, RedBase + new Vector3(30f, 0f, 0f));
+        room.Views[carrier] = new View(42, driven, own);
         room.Views[station.SceneObject] = new View(5, true);
         a.Tw.Step();
-        var points = a.Goc.survived;
+        var before = a.Goc.survived;
 
         for (var capture = 1; capture <= 2; capture++)
         {
@@ -305,8 +317,8 @@ public class CaptureTheFlagTests
             a.Tw.Step(2);
         }
 
-        Assert.Equal(points + 200, a.Goc.survived);
-        Assert.Equal([("UpdateFlags", RemoteTargets.All, 42), ("UpdateFlags", RemoteTargets.All, 42)], match.Sent.Select(s => (s.Method, s.Targets, (int)s.Args[0]!)));
+        Assert.Equal(before + points, a.Goc.survived);
+        Assert.Equal(Enumerable.Repeat(("UpdateFlags", RemoteTargets.All, 42), reported), match.Sent.Select(s => (s.Method, s.Targets, (int)s.Args[0]!)));
         var (method, targets, args) = Assert.Single(((View)room.Views[station.SceneObject]).Sent);
         Assert.Equal(("OnlineGameOver", RemoteTargets.Others, "Red Wins"), (method, targets, (string)args[0]!));
 
@@ -341,13 +353,15 @@ public class CaptureTheFlagTests
 
     private static string Text(SceneObject stat) => stat.GetComponent<Text>()!.Value;
 
-    private sealed class View(int id, bool mine) : INetworkView
+    private sealed class View(int id, bool mine, bool own = false) : INetworkView
     {
         public List<(string Method, RemoteTargets Targets, object?[] Args)> Sent { get; } = new();
 
         public int ViewId => id;
 
         public bool IsMine => mine;
+
+        public bool IsLocalPlayers => own;
 
         public void RemoteCall(string method, RemoteTargets targets, params object?[] arguments) => Sent.Add((method, targets, arguments));
     }

@@ -29,7 +29,14 @@ internal static class OnlineMatchSteps
         });
 
     /// <summary>The master fills the room with bots and loads the match; everyone follows and the set-up settles.</summary>
-    public static void StartMatch(this OnlineRig rig, NetTestClient master, params string[] bots)
+    public static void StartMatch(this OnlineRig rig, NetTestClient master, params string[] bots) => rig.StartMatch(master, null, bots);
+
+    /// <summary>
+    /// As <see cref="StartMatch(OnlineRig, NetTestClient, string[])"/>, with <paramref name="loading"/>
+    /// still busy loading until the master has spawned its player and the bots: it hears of the
+    /// match, the spawns and their calls all at once.
+    /// </summary>
+    public static void StartMatch(this OnlineRig rig, NetTestClient master, NetTestClient? loading, params string[] bots)
     {
         var props = new NetProperties().Set(Constants.BotCount, bots.Length);
         for (var i = 0; i < bots.Length; i++)
@@ -39,7 +46,20 @@ internal static class OnlineMatchSteps
 
         master.Net.CurrentRoom!.SetCustomProperties(props);
         rig.Settle();
+        if (loading != null)
+        {
+            loading.Paused = true;
+        }
+
         Assert.True(master.Net.LoadLevel(BattleFieldAIOnlineScene.Name));
+        if (loading != null)
+        {
+            rig.RunUntil(() => master.Bots().Count == bots.Length && master.Controller().LocalPlayer != null, "the master to spawn its player and the bots");
+            rig.Settle();
+            Assert.NotEqual(BattleFieldAIOnlineScene.Name, loading.World.Scenes.ActiveScene.Name);
+            loading.Paused = false;
+        }
+
         rig.RunUntil(() => rig.Clients.All(c => c.World.Scenes.ActiveScene.Name == BattleFieldAIOnlineScene.Name), "every client to load the match", 2000);
         rig.Settle(20);
     }
