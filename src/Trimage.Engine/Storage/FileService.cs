@@ -17,6 +17,9 @@ public sealed class FileService
     /// <summary>The command-line option that moves the persistent data folder.</summary>
     public const string DataDirOption = "--data-dir";
 
+    /// <summary>The largest file <see cref="ReadAllText(string)"/> reads; the game's text files are a few kilobytes.</summary>
+    public const long MaxTextFileBytes = 4 << 20;
+
     private static readonly JsonSerializerOptions Pretty = new()
     {
         WriteIndented = true,
@@ -40,9 +43,6 @@ public sealed class FileService
             // not stop the game: the start-up check finds it, and the run keeps nothing on disk.
         }
     }
-
-    /// <summary>The largest file <see cref="ReadAllText(string)"/> reads; the game's text files are a few kilobytes.</summary>
-    public const long MaxTextFileBytes = 4 << 20;
 
     public string PersistentDataPath { get; }
 
@@ -153,6 +153,7 @@ public sealed class FileService
 
             var buffer = text.GetBuffer();
             var read = (int)text.Length;
+
             // A byte-order mark is not part of the text.
             var start = read >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
             return Encoding.UTF8.GetString(buffer, start, read - start);

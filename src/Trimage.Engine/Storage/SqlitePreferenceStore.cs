@@ -311,7 +311,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             loaded += key.Length + (value.String?.Length ?? 0);
             if (loaded > MaxLoadedChars)
             {
-                _log.Warning($"Profile store {RequestedPath} holds more than {MaxLoadedChars} characters; the keys after '{key}' are not loaded.");
+                _log.Warning($"Profile store {RequestedPath} holds more than {MaxLoadedChars} characters; the keys from '{key}' on are not loaded.");
                 break;
             }
 
