@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Trimage.Engine.Diagnostics;
 using Trimage.Engine.Storage;
 
@@ -56,8 +55,9 @@ public static class DataFolderStartup
             {
                 store = new SqlitePreferenceStore(path, log, clock);
             }
-            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
+                // Whatever the file does to the store (its own recovery has run), the game starts.
                 log.Error($"The profile store {path} cannot be opened ({e.Message}): this run keeps the profile in memory, and nothing is saved when the game closes.");
             }
         }
