@@ -47,10 +47,14 @@ internal sealed class HeadlessStart
             run._recent = world.GetService<RecentLogSink>();
             var keys = new ScriptedInput();
             world.Input.SetBackend(keys);
-            world.AddSystem(new EscapeKeeper(world, keys));
             world.Scenes.SceneLoaded += scene =>
             {
                 run.Scenes.Add(scene.Name);
+                if (scene.Name == IntroScene.Name)
+                {
+                    world.CreateObject("EscapePresser").AddComponent<EscapePresser>(e => e.Keys = keys);
+                }
+
                 if (scene.Name == StartGameScene.Name)
                 {
                     run.MenuNotice = world.Find("Canvas")?.Transform.Find("SaveNotice/Text")?.SceneObject.GetComponent<Text>()?.Value;
@@ -62,14 +66,16 @@ internal sealed class HeadlessStart
         return run;
     }
 
-    /// <summary>Presses Escape every few frames while the intro plays.</summary>
-    private sealed class EscapeKeeper(GameWorld world, ScriptedInput keys) : IWorldSystem
+    /// <summary>Presses Escape every few frames, as long as its scene (the intro) lasts.</summary>
+    private sealed class EscapePresser : Behaviour
     {
-        public void EndFrame()
+        public ScriptedInput? Keys;
+
+        public override void OnUpdate()
         {
-            if (world.Scenes.ActiveScene.Name == IntroScene.Name && world.Time.FrameCount % 10 == 0)
+            if (World.Time.FrameCount % 10 == 0)
             {
-                keys.Tap(Key.Escape);
+                Keys?.Tap(Key.Escape);
             }
         }
     }
