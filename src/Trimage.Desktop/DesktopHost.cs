@@ -20,7 +20,8 @@ public static class DesktopHost
     /// <summary>The scene a run starts in when none is named: the first of the build list, the intro.</summary>
     public static string DefaultScene(GameWorld world) => world.Scenes.NameOf(0) ?? BuildList.Showcase;
 
-    public static int Run(CommandLine cl, IReadOnlyList<string> args)
+    /// <param name="prepare">For tests: sees the world once its scenes are registered, before the first one loads.</param>
+    public static int Run(CommandLine cl, IReadOnlyList<string> args, Action<GameWorld>? prepare = null)
     {
         InputScript? script = null;
         if (cl.Script != null)
@@ -67,11 +68,14 @@ public static class DesktopHost
                 SettingsMenu.ApplyBeforeWindow(world);
             }
 
+            prepare?.Invoke(world);
+
             return cl.Headless ? RunHeadless(world, cl, scene) : RunWindow(world, cl, scene, script, input as ScriptInput);
         }
         catch (Exception e)
         {
             world.Log.Error($"The game stopped after an error: {e}");
+            CrashReport.Write(world, e, args);
             return 1;
         }
     }
@@ -94,10 +98,17 @@ public static class DesktopHost
 
     private static int RunWindow(GameWorld world, CommandLine cl, string scene, InputScript? script, ScriptInput? scriptInput)
     {
+        using var probe = DisplayProbe.Open(out var noDisplay);
+        if (probe == null)
+        {
+            world.Log.Error($"No display ({noDisplay}).");
+            Console.Error.WriteLine("Trimage: no display: use --headless to run without a window.");
+            return 3;
+        }
+
         var rw = RenderWorld.Of(world);
         var display = rw.Display;
-        var width = cl.Width ?? display.Width;
-        var height = cl.Height ?? display.Height;
+        var (width, height) = WindowBounds.Fit(cl.Width ?? display.Width, cl.Height ?? display.Height, probe.Screen);
         if (cl.Width != null)
         {
             display.SetResolution(width, height, display.FullScreen);
@@ -122,6 +133,10 @@ public static class DesktopHost
 
         var monitor = Raylib.GetCurrentMonitor();
         display.ScreenResolution = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (WindowBounds.FitToScreen(display) != (width, height))
+        {
+            Raylib.SetWindowSize(display.Width, display.Height);
+        }
 
         // Escape belongs to the game ("Cancel"), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -94,9 +94,10 @@ internal sealed class DesktopWindow : IHostWindow
             Raylib.ToggleFullscreen();
         }
 
-        if (!display.FullScreen && (Raylib.GetScreenWidth() != display.Width || Raylib.GetScreenHeight() != display.Height))
+        var (width, height) = WindowBounds.FitToScreen(display);
+        if (!display.FullScreen && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height))
         {
-            Raylib.SetWindowSize(display.Width, display.Height);
+            Raylib.SetWindowSize(width, height);
         }
     }
 }

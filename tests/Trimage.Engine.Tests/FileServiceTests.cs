@@ -36,4 +36,28 @@ public class FileServiceTests
         Assert.Throws<ArgumentException>(() => files.PersistentPath("../outside.txt"));
         Assert.Throws<ArgumentException>(() => files.PersistentPath("/etc/passwd"));
     }
+
+    [Fact]
+    public void A_text_file_over_the_bound_is_refused_before_it_is_read()
+    {
+        using var tw = new TestWorld(memoryStore: true);
+        var files = tw.World.Files;
+        var path = files.PersistentPath("big.txt");
+        File.WriteAllText(path, new string('a', 1000));
+        Assert.Equal(1000, files.ReadAllText(path, 1000, out var tooLarge)!.Length);
+        Assert.False(tooLarge);
+        Assert.Null(files.ReadAllText(path, 999, out tooLarge));
+        Assert.True(tooLarge);
+
+        // Sparse: it costs no disk, and reading it would cost 1.2 GB of memory.
+        using (var f = new FileStream(path, FileMode.Create))
+        {
+            f.SetLength(1200L << 20);
+        }
+
+        Assert.Null(files.ReadAllText(path));
+        Assert.Null(files.ReadAllText(files.PersistentPath("missing.txt"), 10, out tooLarge));
+        Assert.False(tooLarge);
+    }
+
 }

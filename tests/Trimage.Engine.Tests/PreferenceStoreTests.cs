@@ -141,6 +141,94 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains(_lines.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("damaged") && l.Message.Contains(aside[0]));
     }
 
+    /// <summary>Files in the profile's place that are not a store of ours, each made by a few SQL lines (none: a folder).</summary>
+    public static TheoryData<string, string?> NotAStore => new()
+    {
+        { "a folder", null },
+        { "a table of other columns", "CREATE TABLE prefs (a, b);" },
+        { "a view", "CREATE TABLE t (key, kind, value); CREATE VIEW prefs AS SELECT * FROM t;" },
+        { "a table without its key", "CREATE TABLE prefs (key TEXT, kind INTEGER, value); INSERT INTO prefs VALUES (NULL, NULL, NULL);" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotAStore))]
+    public void A_file_that_is_not_a_store_of_ours_is_kept_aside_and_a_fresh_profile_starts(string what, string? sql)
+    {
+        if (sql == null)
+        {
+            Directory.CreateDirectory(Path.Combine(StorePath, "inside"));
+        }
+        else
+        {
+            Sql(sql);
+        }
+
+        using (var store = new SqlitePreferenceStore(StorePath, _log, new SystemClock()))
+        {
+            store.SetInt("Level", 2);
+            Assert.Equal(2, store.GetInt("Level"));
+        }
+
+        var aside = Directory.GetFileSystemEntries(_dir, "profile.db.corrupt-*");
+        Assert.True(aside.Length == 1, $"{what}: kept aside once");
+        Assert.Equal(sql == null, Directory.Exists(Path.Combine(aside[0], "inside")));
+        Assert.Contains(_lines.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(aside[0]));
+        using var again = new SqlitePreferenceStore(StorePath, _log, new SystemClock());
+        Assert.Equal(2, again.GetInt("Level"));
+    }
+
+    [Fact]
+    public void Rows_without_a_value_of_their_own_type_are_skipped_with_one_warning_and_the_rest_load()
+    {
+        using (var store = new SqlitePreferenceStore(StorePath, _log, new SystemClock()))
+        {
+            store.SetInt("Level", 4);
+            store.SetFloat("LevelProgress", 0.5f);
+            store.SetString("type", "WaterMage");
+        }
+
+        var huge = new string('x', SqlitePreferenceStore.MaxStringLength + 1);
+        Sql($"""
+            INSERT INTO prefs VALUES ('Name', 3, NULL);
+            INSERT INTO prefs VALUES ('Exp', 1, 'twelve');
+            INSERT INTO prefs VALUES ('Points', 1, 4294967296);
+            INSERT INTO prefs VALUES ('Look', 3, x'00ff');
+            INSERT INTO prefs VALUES ('Odd', 9, 1);
+            INSERT INTO prefs VALUES ('Long', 3, '{huge}');
+            INSERT INTO prefs VALUES ('{new string('k', SqlitePreferenceStore.MaxKeyLength + 1)}', 1, 1);
+            INSERT INTO prefs VALUES ('Speed', 2, 3);
+            """);
+
+        using var again = new SqlitePreferenceStore(StorePath, _log, new SystemClock());
+        Assert.Equal(4, again.GetInt("Level"));
+        Assert.Equal(0.5f, again.GetFloat("LevelProgress"));
+        Assert.Equal("WaterMage", again.GetString("type"));
+        Assert.Equal(3f, again.GetFloat("Speed"));
+        foreach (var bad in new[] { "Name", "Exp", "Points", "Look", "Odd", "Long" })
+        {
+            Assert.False(again.HasKey(bad), bad);
+        }
+
+        Assert.Equal(4, again.Count);
+        var warning = Assert.Single(_lines.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("7 key(s)", warning.Message);
+        Assert.Equal(0, _log.ErrorCount);
+        Assert.Empty(Directory.GetFiles(_dir, "profile.db.corrupt-*"));
+
+        // A bad row is replaced by the first write of its key.
+        again.SetString("Name", "Zoe");
+        Assert.Equal("Zoe", again.GetString("Name"));
+    }
+
+    private void Sql(string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={StorePath};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
     [Fact]
     public void A_file_locked_by_another_program_is_left_alone_and_a_fresh_store_opens_beside_it()
     {

@@ -65,6 +65,12 @@ public static class MainMenuUi
         UiKit.Button(canvas, "ResetButton", "Reset profile", new Vector2(0, 1), new Vector2(96, -40), new Vector2(240, 52))
             .OnClick.AddListener(() => canvas.Transform.Find("ResetConfirm")?.SceneObject.SetActive(true));
         ProfileCard(canvas, gui);
+        if (DataFolderNotice.MenuLine(world) is { } notice)
+        {
+            // Over the profile card: what is on it will not be kept.
+            var note = UiKit.Panel(canvas, "SaveNotice", new Vector2(1, 1), new Vector2(-64, -64 - 430 - 16), new Vector2(600, 96)).SceneObject;
+            UiKit.Label(note, "Text", notice, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(568, 80), theme.BodySize, TextAnchor.MiddleLeft, FontStyle.Bold, theme.Accent, wrap: true);
+        }
 
         // The panels come last, so they draw over the menu.
         MainMenuPanels.Build(canvas, gui, stage);

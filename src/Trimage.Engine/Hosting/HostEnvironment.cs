@@ -18,21 +18,27 @@ public static class HostEnvironment
     /// A world on this machine's data folder (see <see cref="FileService.ResolvePersistentDataPath"/>),
     /// with the profile in <see cref="ProfileFileName"/> and the log on standard error and in <see cref="LogFileName"/>.
     /// </summary>
+    /// <remarks>
+    /// The world always starts: <see cref="DataFolderStartup"/> says what happens to a folder or
+    /// file that cannot be used, and the world's <see cref="DataFolderState"/> service what it found.
+    /// The last lines of the log are kept in the world's <see cref="RecentLogSink"/> service.
+    /// </remarks>
     public static GameWorld CreateWorld(IReadOnlyList<string> args, IInputBackend? input = null, ulong seed = 0)
     {
         var clock = new SystemClock();
         var files = FileService.ForThisMachine(args);
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
-        log.AddSink(new FileLogSink(files.PersistentPath(LogFileName), clock));
-        var store = new SqlitePreferenceStore(files.PersistentPath(ProfileFileName), log, clock);
+        var recent = new RecentLogSink(clock);
+        log.AddSink(recent);
+        var (store, logFile, state) = DataFolderStartup.Open(files, log, clock);
         if (seed == 0)
         {
             seed = (ulong)clock.UtcNow.Ticks;
         }
 
         log.Info($"Data folder: {files.PersistentDataPath}");
-        return new GameWorld(new GameWorldOptions
+        var world = new GameWorld(new GameWorldOptions
         {
             Seed = seed,
             Clock = clock,
@@ -41,5 +47,14 @@ public static class HostEnvironment
             Preferences = store,
             InputBackend = input,
         });
+        world.SetService(state);
+        world.SetService(recent);
+        if (logFile != null)
+        {
+            // The world closes the file when it is disposed.
+            world.SetService(logFile);
+        }
+
+        return world;
     }
 }

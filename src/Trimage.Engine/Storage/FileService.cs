@@ -17,6 +17,9 @@ public sealed class FileService
     /// <summary>The command-line option that moves the persistent data folder.</summary>
     public const string DataDirOption = "--data-dir";
 
+    /// <summary>The largest file <see cref="ReadAllText(string)"/> reads; the game's text files are a few kilobytes.</summary>
+    public const long MaxTextFileBytes = 4 << 20;
+
     private static readonly JsonSerializerOptions Pretty = new()
     {
         WriteIndented = true,
@@ -30,7 +33,15 @@ public sealed class FileService
     {
         PersistentDataPath = Path.GetFullPath(persistentDataPath);
         ApplicationDataPath = Path.GetFullPath(applicationDataPath);
-        Directory.CreateDirectory(PersistentDataPath);
+        try
+        {
+            Directory.CreateDirectory(PersistentDataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be made (its path runs through a file, the disk refuses) does
+            // not stop the game: the start-up check finds it, and the run keeps nothing on disk.
+        }
     }
 
     public string PersistentDataPath { get; }
@@ -100,12 +111,52 @@ public sealed class FileService
 
     public bool Exists(string path) => File.Exists(path);
 
-    /// <summary>The whole file as text, or null when it does not exist or cannot be read.</summary>
-    public string? ReadAllText(string path)
+    /// <summary>The whole file as text, or null when it does not exist, cannot be read or is over <see cref="MaxTextFileBytes"/>.</summary>
+    public string? ReadAllText(string path) => ReadAllText(path, MaxTextFileBytes, out _);
+
+    /// <summary>
+    /// The whole file as text when it holds at most <paramref name="maxBytes"/>; null when it does
+    /// not exist, cannot be read, or is larger (<paramref name="tooLarge"/>), which is found
+    /// before anything is read.
+    /// </summary>
+    public string? ReadAllText(string path, long maxBytes, out bool tooLarge)
     {
+        tooLarge = false;
         try
         {
-            return File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null;
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (fs.CanSeek && fs.Length > maxBytes)
+            {
+                tooLarge = true;
+                return null;
+            }
+
+            // A file that grows while it is read, or one that reports no length, stops at the bound too.
+            using var text = new MemoryStream();
+            var chunk = new byte[16 * 1024];
+            int n;
+            while ((n = fs.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                if (text.Length + n > maxBytes)
+                {
+                    tooLarge = true;
+                    return null;
+                }
+
+                text.Write(chunk, 0, n);
+            }
+
+            var buffer = text.GetBuffer();
+            var read = (int)text.Length;
+
+            // A byte-order mark is not part of the text.
+            var start = read >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
+            return Encoding.UTF8.GetString(buffer, start, read - start);
         }
         catch (IOException)
         {

@@ -12,15 +12,33 @@ namespace Trimage.Engine.Storage;
 /// <remarks>
 /// Automatic checkpoints are off on this connection (they stalled the writing thread for
 /// milliseconds); <see cref="Checkpoint"/> runs one at scene loads and on dispose.
-/// A file that is not a readable store is moved aside as "name.corrupt-STAMP" and a fresh store
-/// takes its place; a file held locked by another program is left alone and a fresh store opens
-/// beside it. Both are logged as errors.
+/// A file that is not a readable store (not SQLite, damaged, a table of another shape, a folder
+/// in its place) is moved aside as "name.corrupt-STAMP" and a fresh store takes its place; a file
+/// held locked by another program is left alone and a fresh store opens beside it. Both are
+/// logged as errors. A file that cannot be opened or written for other reasons (a read-only file
+/// or folder, a full disk) is left as it is and the constructor throws, so that the host can run
+/// on a profile in memory. Rows that do not hold a value of their own type (a NULL, a text in an
+/// integer key, a value over <see cref="MaxStringLength"/>) are skipped with one warning; at most
+/// <see cref="MaxLoadedChars"/> characters of keys and values are loaded.
 /// </remarks>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
+    /// <summary>The longest key that is loaded, in UTF-8 bytes.</summary>
+    public const int MaxKeyLength = 1024;
+
+    /// <summary>The longest string value that is loaded, in UTF-8 bytes; the game's longest are a few hundred.</summary>
+    public const int MaxStringLength = 64 * 1024;
+
+    /// <summary>How many characters of keys and string values are loaded in all; the rest is skipped.</summary>
+    public const long MaxLoadedChars = 16L << 20;
+
+    private const int SqliteError = 1;
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
+    private const int SqliteSchema = 17;
+    private const int SqliteMismatch = 20;
+    private const int SqliteFormat = 24;
     private const int SqliteNotADatabase = 26;
 
     // Reads are served from memory; the file is written through on every change.
@@ -48,7 +66,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         var full = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
         RequestedPath = full;
-        Path = OpenWithRecovery(full);
+        try
+        {
+            Path = OpenWithRecovery(full);
+        }
+        catch
+        {
+            CloseQuietly();
+            throw;
+        }
     }
 
     /// <summary>The file asked for.</summary>
@@ -159,15 +185,23 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private string OpenWithRecovery(string path)
     {
+        if (Directory.Exists(path))
+        {
+            // A folder in the file's place holds no profile; it is kept as it is, under another name.
+            var aside = AsideName(path);
+            Directory.Move(path, aside);
+            _log.Error($"Profile store {path} is a folder, not a file; it was kept as {aside} and a fresh profile was started.");
+        }
+
         try
         {
             Open(path);
             return path;
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        catch (SqliteException e) when (IsDamage(e.SqliteErrorCode))
         {
             CloseQuietly();
-            var aside = $"{path}.corrupt-{_clock.UtcNow:yyyyMMdd-HHmmss}";
+            var aside = AsideName(path);
             MoveAside(path, aside);
             _log.Error($"Profile store {path} is damaged ({e.Message}); it was kept as {aside} and a fresh profile was started.");
             Open(path);
@@ -184,6 +218,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             return beside;
         }
     }
+
+    /// <summary>
+    /// Errors that say the file is not a store of ours: not SQLite, damaged, or a database whose
+    /// "prefs" is missing columns, is a view, or lacks its key. Errors of access (read-only, full,
+    /// cannot open) are not among them: the file may be fine once the access is.
+    /// </summary>
+    private static bool IsDamage(int code) =>
+        code is SqliteError or SqliteCorrupt or SqliteSchema or SqliteMismatch or SqliteFormat or SqliteNotADatabase;
+
+    private string AsideName(string path) => $"{path}.corrupt-{_clock.UtcNow:yyyyMMdd-HHmmss}";
 
     private void Open(string path)
     {
@@ -207,31 +251,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             create.ExecuteNonQuery();
         }
 
-        using (var read = _connection.CreateCommand())
-        {
-            read.CommandText = "SELECT key, kind, value FROM prefs";
-            using var r = read.ExecuteReader();
-            while (r.Read())
-            {
-                var key = r.GetString(0);
-                var kind = (PreferenceKind)r.GetInt32(1);
-                PreferenceValue? v = kind switch
-                {
-                    PreferenceKind.Int => PreferenceValue.Of(r.GetInt32(2)),
-                    PreferenceKind.Float => PreferenceValue.Of((float)r.GetDouble(2)),
-                    PreferenceKind.String => PreferenceValue.Of(r.GetString(2)),
-                    _ => null,
-                };
-                if (v is { } value)
-                {
-                    _cache.Put(key, value);
-                }
-                else
-                {
-                    _log.Warning($"Profile key '{key}' has an unknown type and is ignored.");
-                }
-            }
-        }
+        Load();
 
         _upsert = _connection.CreateCommand();
         _upsert.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($k, $t, $v) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
@@ -244,6 +264,65 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _delete.CommandText = "DELETE FROM prefs WHERE key = $k";
         _deleteKey = _delete.Parameters.Add("$k", SqliteType.Text);
         _delete.Prepare();
+    }
+
+    /// <summary>Fills the cache with the rows that hold a value of their own type, within the bounds.</summary>
+    private void Load()
+    {
+        using var read = _connection.CreateCommand();
+
+        // The checks run in SQLite and look only at types and byte lengths, so that no bad or
+        // oversized value is ever read out of the file, let alone copied into the game.
+        read.CommandText = """
+            SELECT good, CASE WHEN good THEN key END, kind, CASE WHEN good THEN value END,
+                   CASE WHEN good THEN NULL WHEN octet_length(key) <= 64 THEN CAST(key AS TEXT) ELSE '(a long name)' END
+            FROM (SELECT key, kind, value,
+                         typeof(key) = 'text' AND octet_length(key) <= $maxKey AND (
+                             (kind = 1 AND typeof(value) = 'integer' AND value BETWEEN -2147483648 AND 2147483647) OR
+                             (kind = 2 AND typeof(value) IN ('real', 'integer')) OR
+                             (kind = 3 AND typeof(value) = 'text' AND octet_length(value) <= $maxString)) AS good
+                  FROM prefs)
+            """;
+        read.Parameters.AddWithValue("$maxKey", MaxKeyLength);
+        read.Parameters.AddWithValue("$maxString", MaxStringLength);
+        using var r = read.ExecuteReader();
+        var skipped = 0;
+        var firstSkipped = "";
+        long loaded = 0;
+        while (r.Read())
+        {
+            if (r.IsDBNull(0) || r.GetInt64(0) != 1)
+            {
+                if (skipped++ == 0)
+                {
+                    firstSkipped = r.IsDBNull(4) ? "(no name)" : r.GetString(4);
+                }
+
+                continue;
+            }
+
+            var key = r.GetString(1);
+            var kind = (PreferenceKind)r.GetInt32(2);
+            var value = kind switch
+            {
+                PreferenceKind.Int => PreferenceValue.Of(r.GetInt32(3)),
+                PreferenceKind.Float => PreferenceValue.Of((float)r.GetDouble(3)),
+                _ => PreferenceValue.Of(r.GetString(3)),
+            };
+            loaded += key.Length + (value.String?.Length ?? 0);
+            if (loaded > MaxLoadedChars)
+            {
+                _log.Warning($"Profile store {RequestedPath} holds more than {MaxLoadedChars} characters; the keys from '{key}' on are not loaded.");
+                break;
+            }
+
+            _cache.Put(key, value);
+        }
+
+        if (skipped > 0)
+        {
+            _log.Warning($"Profile store {RequestedPath}: {skipped} key(s) without a value of their own type were ignored (the first: '{firstSkipped}').");
+        }
     }
 
     private void Pragma(string pragma)

@@ -6,6 +6,9 @@ namespace Trimage.Game.frontend;
 
 public sealed partial class GraphicsSettingsMenu
 {
+    /// <summary>The largest settings file that is read; a saved one is under a kilobyte, so anything over this is not one.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     /// <summary>The text shown when the settings cannot be written.</summary>
     public const string CannotSaveText = "Settings could not be saved: the settings folder cannot be written.";
 
@@ -63,7 +66,8 @@ public sealed partial class GraphicsSettingsMenu
     /// <summary>
     /// The stored graphics settings: from the file at <paramref name="path"/> or from the profile,
     /// as <paramref name="format"/> says; null when none are stored, or when the file is not a
-    /// settings record (<paramref name="damaged"/>) or cannot be read (<paramref name="unreadable"/>).
+    /// settings record or is over <see cref="MaxFileBytes"/> (<paramref name="damaged"/>; found
+    /// before it is read) or cannot be read (<paramref name="unreadable"/>).
     /// </summary>
     public static MenuVariables? ReadStored(GameWorld world, saveFormat format, string path, out bool damaged, out bool unreadable)
     {
@@ -76,10 +80,10 @@ public sealed partial class GraphicsSettingsMenu
                 return null;
             }
 
-            var text = world.Files.ReadAllText(path);
-            unreadable = text == null;
+            var text = world.Files.ReadAllText(path, MaxFileBytes, out var tooLarge);
+            unreadable = text == null && !tooLarge;
             var saved = text == null ? null : FileService.FromJson<MenuVariables>(text);
-            damaged = text != null && saved == null;
+            damaged = tooLarge || (text != null && saved == null);
             return saved;
         }
 
@@ -169,8 +173,8 @@ public sealed partial class GraphicsSettingsMenu
     }
 
     /// <summary>
-    /// A settings file that is not a settings record: keep a copy beside it for whoever wants to
-    /// look, say so in the log, and replace it with the defaults.
+    /// A settings file that is not a settings record: keep it beside the new one for whoever wants
+    /// to look (moved, not copied: it may be huge), say so in the log, and replace it with the defaults.
     /// </summary>
     private void SetAsideDamagedFile(bool unreadable)
     {
@@ -188,15 +192,15 @@ public sealed partial class GraphicsSettingsMenu
         var aside = $"{saveFileDataPath}.corrupt-{World.Clock.UtcNow:yyyyMMdd-HHmmss}";
         try
         {
-            File.Copy(saveFileDataPath, aside, true);
+            File.Move(saveFileDataPath, aside, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            World.Log.Warning($"The settings file {saveFileDataPath} is not valid settings JSON and could not be copied aside ({e.Message}); the default settings are used.");
+            World.Log.Warning($"The settings file {saveFileDataPath} is not valid settings JSON and could not be moved aside ({e.Message}); the default settings are used.");
             return;
         }
 
-        World.Log.Warning($"The settings file {saveFileDataPath} is not valid settings JSON; it is kept as {aside} and replaced by the default settings.");
+        World.Log.Warning($"The settings file {saveFileDataPath} is not valid settings JSON of at most {MaxFileBytes / 1024} KB; it is kept as {aside} and replaced by the default settings.");
         WriteFile(Current());
     }
 

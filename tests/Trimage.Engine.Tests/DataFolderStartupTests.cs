@@ -1,0 +1,74 @@
+using Trimage.Core;
+using Trimage.Core.Diagnostics;
+using Trimage.Engine.Diagnostics;
+using Trimage.Engine.Hosting;
+using Trimage.Engine.Storage;
+
+namespace Trimage.Engine.Tests;
+
+/// <summary>The start-up of a real run on its data folder: the log files of the last runs, and a folder that cannot be written.</summary>
+public sealed class DataFolderStartupTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "trimage-startup-" + Guid.NewGuid().ToString("N"));
+
+    public DataFolderStartupTests() => Directory.CreateDirectory(_dir);
+
+    [Fact]
+    public void Each_run_starts_a_fresh_log_and_the_last_three_runs_logs_are_kept()
+    {
+        var data = Path.Combine(_dir, "data");
+        for (var run = 1; run <= 5; run++)
+        {
+            using var world = HostEnvironment.CreateWorld(["--data-dir", data]);
+            world.Log.Info($"run {run}");
+            Assert.Equal(Path.Combine(data, HostEnvironment.LogFileName), world.GetService<DataFolderState>()!.LogFile);
+        }
+
+        var log = Path.Combine(data, HostEnvironment.LogFileName);
+        string Run(string file) => Assert.Single(File.ReadAllLines(file), l => l.Contains("] run ")).Split("] ")[1];
+        Assert.Equal("run 5", Run(log));
+        Assert.Equal("run 4", Run(log + ".1"));
+        Assert.Equal("run 3", Run(log + ".2"));
+        Assert.Equal("run 2", Run(log + ".3"));
+        Assert.False(File.Exists(log + ".4"));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_gives_a_profile_in_memory_and_says_so()
+    {
+        // Root may write anywhere, but no one can make a folder inside a file.
+        var blocker = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+        using var world = HostEnvironment.CreateWorld(["--data-dir", Path.Combine(blocker, "data")]);
+
+        var state = world.GetService<DataFolderState>()!;
+        Assert.True(state.ProfileInMemory);
+        Assert.NotNull(state.NotWritable);
+        Assert.Null(state.LogFile);
+        Assert.IsType<MemoryPreferenceStore>(world.Preferences);
+        world.Preferences.SetInt("Level", 3);
+        Assert.Equal(3, world.Preferences.GetInt("Level"));
+        Assert.Contains(world.GetService<RecentLogSink>()!.Lines(), l => l.Contains("[error]") && l.Contains("cannot be written") && l.Contains("in memory"));
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+
+    [Fact]
+    public void A_log_that_floods_stops_at_its_bound_and_says_so_once()
+    {
+        var path = Path.Combine(_dir, "flood.log");
+        using (var sink = new FileLogSink(path, new SystemClock(), maxBytes: 10_000))
+        {
+            for (var i = 0; i < 1000; i++)
+            {
+                sink.Write(LogLevel.Error, $"the same fault again, line {i}");
+            }
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.True(new FileInfo(path).Length < 10_200, $"{new FileInfo(path).Length} bytes");
+        Assert.Contains("full for this run", lines[^1]);
+        Assert.Single(lines, l => l.Contains("full for this run"));
+    }
+
+    public void Dispose() => Directory.Delete(_dir, true);
+}
