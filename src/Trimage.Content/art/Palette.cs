@@ -1,4 +1,5 @@
 using Trimage.Engine.Rendering;
+using Trimage.Game.combat;
 
 namespace Trimage.Content.art;
 
@@ -57,8 +58,8 @@ public static class Palette
     /// <summary>A team's colour by layer (8 blue, 9 red); null for other layers.</summary>
     public static Color? Team(int layer) => layer switch
     {
-        8 => TeamBlue,
-        9 => TeamRed,
+        Layers.Blue => TeamBlue,
+        Layers.Red => TeamRed,
         _ => null,
     };
 }

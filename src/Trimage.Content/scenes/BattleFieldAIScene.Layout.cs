@@ -186,7 +186,7 @@ public sealed partial class BattleFieldAIScene
     private static SceneObject Prop(GameWorld world, HeightField field, Material ground, string mesh, float x, float z, float yaw, float scale, float sink)
     {
         var obj = world.CreateObject(mesh);
-        obj.Layer = LevelLayer;
+        obj.Layer = Layers.Level;
         obj.Transform.Position = OnGround(field, x, z, sink);
         obj.Transform.Rotation = EngineMath.Euler(0f, yaw, 0f);
         obj.Transform.LocalScale = new Vector3(scale);

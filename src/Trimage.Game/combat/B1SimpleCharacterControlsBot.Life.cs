@@ -83,7 +83,7 @@ public partial class B1SimpleCharacterControlsBot
     public override void OnTriggerStay(Collider other)
     {
         // A spell lingering inside the character hurts it on about one physics step in five (one in ten online).
-        if (other.SceneObject.Layer == SpellLayer && World.Random.Range(0, 10) > LingeringHitAbove)
+        if (other.SceneObject.Layer == Layers.Spells && World.Random.Range(0, 10) > LingeringHitAbove)
         {
             ApplyDamagex(other.SceneObject);
         }

@@ -23,10 +23,6 @@ namespace Trimage.Game.opponents;
 /// </remarks>
 public partial class FireMage : Behaviour
 {
-    public const int BlueLayer = 8;
-    public const int RedLayer = 9;
-    public const int SpellLayer = 11;
-
     /// <summary>A target closer than this is shot at.</summary>
     public const float FiringRange = 80f;
 
@@ -157,7 +153,7 @@ public partial class FireMage : Behaviour
     protected void TakeUpArms()
     {
         evaluateWeakness();
-        spawnToUse = SceneObject.Layer == BlueLayer ? spawnBlue : spawnRed;
+        spawnToUse = SceneObject.Layer == Layers.Blue ? spawnBlue : spawnRed;
         StartRoutine(SetLayerRecursivelyx(SceneObject, SceneObject.Layer));
 
         var (basics, ultimates) = SceneObject.Tag switch

@@ -16,7 +16,7 @@ public class CharacterControllsOnlineTests
     {
         var o = c.World.CreateObject("Hitter");
         o.Tag = "Earth";
-        o.Layer = SpellTemplates.SpellLayer;
+        o.Layer = Layers.Spells;
         o.Transform.Position = new Vector3(500f, 0f, 500f);
         o.AddComponent<Properties>(p =>
         {
