@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trimage.Content.online;
-using Trimage.Content.spells;
 using Trimage.Content.Testing;
 using Trimage.Engine;
 using Trimage.Engine.Physics;
