@@ -50,10 +50,12 @@ public static class Palette
     public static readonly Color DuskSky = Color.FromHex(0xE39A7E);
 
     /// <summary>The main and glow colours of an element tag ("FireMage", "Water", ...).</summary>
-    public static (Color Main, Color Glow) Element(string tag) =>
-        tag.StartsWith("Fire", StringComparison.Ordinal) ? (FireDeep, FireLight)
-        : tag.StartsWith("Water", StringComparison.Ordinal) ? (WaterDeep, WaterLight)
-        : (EarthBrown, EarthGreen);
+    public static (Color Main, Color Glow) Element(string tag) => ElementWheel.Of(tag) switch
+    {
+        SpellNames.Fire => (FireDeep, FireLight),
+        SpellNames.Water => (WaterDeep, WaterLight),
+        _ => (EarthBrown, EarthGreen),
+    };
 
     /// <summary>A team's colour by layer (8 blue, 9 red); null for other layers.</summary>
     public static Color? Team(int layer) => layer switch

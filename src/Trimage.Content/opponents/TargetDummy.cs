@@ -79,13 +79,7 @@ public sealed class TargetDummy : Behaviour
     }
 
     /// <summary>Water beats fire, fire beats earth, earth beats water.</summary>
-    public bool IsWeakTo(string spellTag) => SceneObject.Tag switch
-    {
-        "FireMage" => spellTag == "Water",
-        "EarthMage" => spellTag == "Fire",
-        "WaterMage" => spellTag == "Earth",
-        _ => false,
-    };
+    public bool IsWeakTo(string spellTag) => ElementWheel.OfMage(SceneObject.Tag) is { } element && spellTag == ElementWheel.StrongAgainst(element);
 
     private void TakeDamage(float damage)
     {

@@ -6,6 +6,8 @@ namespace Trimage.Game.combat;
 /// </summary>
 public static class ElementWheel
 {
+    private const string MageSuffix = "Mage";
+
     /// <summary>
     /// The element word a tag names ("Fire" for "FireMage" or "Fire"): the first of fire, water and
     /// earth that it contains; null when it names none.
@@ -15,6 +17,20 @@ public static class ElementWheel
         foreach (var element in SpellNames.Elements)
         {
             if (tag.Contains(element, comparison))
+            {
+                return element;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The element of one of the three combatant tags ("Water" for "WaterMage"); null for any other tag.</summary>
+    public static string? OfMage(string tag)
+    {
+        foreach (var element in SpellNames.Elements)
+        {
+            if (tag.Length == element.Length + MageSuffix.Length && tag.StartsWith(element, StringComparison.Ordinal) && tag.EndsWith(MageSuffix, StringComparison.Ordinal))
             {
                 return element;
             }

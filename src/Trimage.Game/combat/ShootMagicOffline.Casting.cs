@@ -227,10 +227,7 @@ public sealed partial class ShootMagicOffline
     /// </summary>
     private static string? ElementKey(string tag, int slot, bool earthByDefault)
     {
-        var element = tag.Contains(SpellNames.Fire, StringComparison.Ordinal) ? SpellNames.Fire
-            : tag.Contains(SpellNames.Water, StringComparison.Ordinal) ? SpellNames.Water
-            : earthByDefault || tag.Contains(SpellNames.Earth, StringComparison.Ordinal) ? SpellNames.Earth
-            : null;
+        var element = ElementWheel.Of(tag) ?? (earthByDefault ? SpellNames.Earth : null);
         return element == null ? null : slot == 1 ? element + "1" : element + "2";
     }
 }
