@@ -40,7 +40,7 @@ public static class SpellTemplates
             t.AddComponent<TimelyDeath>(d => d.destroyAfter = row.Lifetime);
             AddBody(t, row);
             SpellLooks.Dress(t, row, meshes);
-            SpellBehaviours.Attach(t, row);
+            SpellImpacts.Attach(t, row);
             templates.Add(t);
         }
 
