@@ -159,7 +159,7 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
             var height = (a.Y + c.Y + d.Y) / 3f;
             var slope = MathF.Sqrt(MathF.Max(0f, 1f - n.Y * n.Y)) / MathF.Max(0.05f, n.Y);
             var colour = BattleFieldMap.GroundColor(height, slope);
-            var shade = Jitter.Hash(i * 7919) * 0.06f - 0.03f;
+            var shade = ArtNoise.Hash(i * 7919) * 0.06f - 0.03f;
             b.AddTriangle(a, c, d, Color.Lerp(colour, shade > 0 ? Color.White : Color.Black, MathF.Abs(shade)), n);
         }
 
