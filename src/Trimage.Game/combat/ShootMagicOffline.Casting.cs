@@ -57,6 +57,7 @@ public sealed partial class ShootMagicOffline
     public void shootMagic(string tag)
     {
         var key = ElementKey(tag, 1, true)!;
+        // On purpose a bot press-casts its element's one fixed basic spell; the basic it drew at start serves only a held cast.
         var template = isBot
             ? (key == "Fire1" ? fire1_5 : key == "Water1" ? ice1 : earth1_1)
             : SearchAndReturn(World.Preferences.BasicLoadoutForCasting(key));
