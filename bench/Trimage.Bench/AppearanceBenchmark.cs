@@ -4,6 +4,7 @@ using Trimage.Content.scenes;
 using Trimage.Engine;
 using Trimage.Game.appearance;
 using Trimage.Game.platform;
+using Trimage.Game.combat;
 
 namespace Trimage.Bench;
 
@@ -33,7 +34,7 @@ public static class AppearanceBenchmark
         Console.WriteLine($"appearance: wardrobe of a new world {sw.Elapsed.TotalMilliseconds / worlds:0.00} ms (faces painted once per process)");
 
         using var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log(), Keys = DesktopKeys.Map() });
-        var mage = MageFactory.Build(world, System.Numerics.Vector3.Zero, 0f, new MageLook(0, "FireMage", 8));
+        var mage = MageFactory.Build(world, System.Numerics.Vector3.Zero, 0f, new MageLook(0, "FireMage", Layers.Blue));
         var (body, armor) = Outfitting.Equip(mage);
         world.Frame(1f / 60f);
         Measure("hair change", rounds, world, i => body.changeLing(2, 1 + i % 19));

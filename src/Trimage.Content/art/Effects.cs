@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trimage.Engine.Rendering;
+using Trimage.Game.combat;
 
 namespace Trimage.Content.art;
 
@@ -69,11 +70,12 @@ public static class Effects
     /// <summary>The look of an element tag ("FireMage", "Water" ...).</summary>
     public static void ForElement(ParticleEmitter e, string tag, float scale = 1f)
     {
-        if (tag.StartsWith("Fire", StringComparison.Ordinal))
+        var element = ElementWheel.Of(tag);
+        if (element == SpellNames.Fire)
         {
             Fire(e, scale);
         }
-        else if (tag.StartsWith("Water", StringComparison.Ordinal))
+        else if (element == SpellNames.Water)
         {
             Water(e, scale);
         }

@@ -291,7 +291,7 @@ public static class FaceArt
 
                 var cx = MathF.Floor(x * 9f);
                 var cy = MathF.Floor(y * 9f);
-                var h = Jitter.Hash((int)(cx * 31f + cy * 7f + 100f));
+                var h = ArtNoise.Hash((int)(cx * 31f + cy * 7f + 100f));
                 if (h > density * 0.6f)
                 {
                     return null;
@@ -308,7 +308,7 @@ public static class FaceArt
             _marks.Add((x, y) =>
             {
                 var jaw = y < -0.22f && MathF.Abs(x) < 0.9f - (y + 1f) * 0.05f;
-                var speck = Jitter.Hash((int)((x + 1f) * 48f) * 97 + (int)((y + 1f) * 48f)) < 0.4f;
+                var speck = ArtNoise.Hash((int)((x + 1f) * 48f) * 97 + (int)((y + 1f) * 48f)) < 0.4f;
                 return jaw && speck ? StubbleInk : null;
             });
             return this;

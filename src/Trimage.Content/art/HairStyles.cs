@@ -201,7 +201,7 @@ public static class HairStyles
         {
             var a = MathF.PI * (0.05f + 0.9f * k / 13f);
             var at = new Vector3(MathF.Cos(a) * (X + 0.015f), 0.2f, -MathF.Sin(a) * 0.11f - 0.005f);
-            var len = 0.2f + Jitter.Hash(k + 5) * 0.12f;
+            var len = 0.2f + ArtNoise.Hash(k + 5) * 0.12f;
             var tilt = (1f - MathF.Sin(a)) * 10f;
             Hang(b, at, len, 0.016f, 0.011f, k % 3 == 0 ? Under : H, x: MathF.Sin(a) * 12f, z: MathF.Cos(a) * tilt, sides: 5);
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trimage.Engine;
 using Trimage.Engine.Animation;
 using Trimage.Engine.Rendering;
+using Trimage.Game.combat;
 using Anim = Trimage.Engine.Animation.Animation;
 
 namespace Trimage.Content.art;
@@ -57,7 +58,7 @@ public static class MageFactory
         {
             Effects.ForElement(e, look.Element, 0.3f);
             e.Rate *= 0.6f;
-            e.Gravity = look.Element.StartsWith("Fire", StringComparison.Ordinal) ? -1.5f : 0.5f;
+            e.Gravity = ElementWheel.Of(look.Element) == SpellNames.Fire ? -1.5f : 0.5f;
         });
         var orb = world.CreateObject("Orb", glow);
         orb.Transform.LocalScale = new Vector3(0.12f);

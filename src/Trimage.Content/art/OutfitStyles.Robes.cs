@@ -72,7 +72,7 @@ public static partial class OutfitStyles
             for (var k = 0; k < 12; k++)
             {
                 var a = MathF.Tau * k / 12f;
-                var len = 0.1f + Jitter.Hash(k + 40) * 0.14f;
+                var len = 0.1f + ArtNoise.Hash(k + 40) * 0.14f;
                 var at = new Vector3(MathF.Cos(a) * (f.Hip + 0.09f), -0.44f, MathF.Sin(a) * (f.Hip + 0.09f) * 0.8f);
                 TurnedBox(b, at - new Vector3(0, len / 2f, 0), new Vector3(0.08f, len, 0.012f), robe * 0.92f, y: 90f - a * 180f / MathF.PI);
             }

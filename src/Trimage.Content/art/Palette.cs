@@ -1,4 +1,5 @@
 using Trimage.Engine.Rendering;
+using Trimage.Game.combat;
 
 namespace Trimage.Content.art;
 
@@ -49,16 +50,18 @@ public static class Palette
     public static readonly Color DuskSky = Color.FromHex(0xE39A7E);
 
     /// <summary>The main and glow colours of an element tag ("FireMage", "Water", ...).</summary>
-    public static (Color Main, Color Glow) Element(string tag) =>
-        tag.StartsWith("Fire", StringComparison.Ordinal) ? (FireDeep, FireLight)
-        : tag.StartsWith("Water", StringComparison.Ordinal) ? (WaterDeep, WaterLight)
-        : (EarthBrown, EarthGreen);
+    public static (Color Main, Color Glow) Element(string tag) => ElementWheel.Of(tag) switch
+    {
+        SpellNames.Fire => (FireDeep, FireLight),
+        SpellNames.Water => (WaterDeep, WaterLight),
+        _ => (EarthBrown, EarthGreen),
+    };
 
     /// <summary>A team's colour by layer (8 blue, 9 red); null for other layers.</summary>
     public static Color? Team(int layer) => layer switch
     {
-        8 => TeamBlue,
-        9 => TeamRed,
+        Layers.Blue => TeamBlue,
+        Layers.Red => TeamRed,
         _ => null,
     };
 }

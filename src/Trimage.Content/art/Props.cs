@@ -13,7 +13,7 @@ public static class Props
     public static Mesh Rock(int seed, float size = 1f)
     {
         var b = new MeshBuilder();
-        var jitter = new Jitter(seed);
+        var jitter = new ArtNoise(seed);
         b.Transform = Matrix4x4.CreateScale(size * jitter.Range(0.9f, 1.3f), size * jitter.Range(0.6f, 0.9f), size * jitter.Range(0.8f, 1.1f));
         b.AddEllipsoid(new Vector3(0, 0.35f, 0), new Vector3(0.6f), 3, 6, Palette.Rock);
         b.Transform = Matrix4x4.CreateScale(size * 0.55f) * Matrix4x4.CreateRotationY(jitter.Range(0, 6.28f)) * Matrix4x4.CreateTranslation(size * 0.45f, 0.1f, size * 0.2f);
@@ -24,7 +24,7 @@ public static class Props
     public static Mesh Tree(int seed, float height = 5f)
     {
         var b = new MeshBuilder();
-        var j = new Jitter(seed);
+        var j = new ArtNoise(seed);
         b.AddFrustum(Vector3.Zero, 0.22f, 0.14f, height * 0.4f, 6, Palette.Bark);
         var layers = 3;
         for (var i = 0; i < layers; i++)
@@ -109,7 +109,7 @@ public static class Props
     public static Mesh Crystal(int seed)
     {
         var b = new MeshBuilder();
-        var j = new Jitter(seed);
+        var j = new ArtNoise(seed);
         for (var i = 0; i < 4; i++)
         {
             var h = j.Range(0.8f, 1.6f);
@@ -167,7 +167,7 @@ public static class Props
         var fz = z - zi;
         fx = fx * fx * (3 - 2 * fx);
         fz = fz * fz * (3 - 2 * fz);
-        float V(int a, int b) => Jitter.Hash(a * 73856093 ^ b * 19349663 ^ seed * 83492791);
+        float V(int a, int b) => ArtNoise.Hash(a * 73856093 ^ b * 19349663 ^ seed * 83492791);
         var top = V(xi, zi) + (V(xi + 1, zi) - V(xi, zi)) * fx;
         var bottom = V(xi, zi + 1) + (V(xi + 1, zi + 1) - V(xi, zi + 1)) * fx;
         return (top + (bottom - top) * fz) * 2f - 1f;

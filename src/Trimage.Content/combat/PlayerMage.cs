@@ -90,8 +90,5 @@ public static class PlayerMage
         b.jumpClip = anim.World.Resources.Load<AudioClip>("Sounds/Jump");
     }
 
-    private static string SpellNameOfTag(string tag) =>
-        tag.StartsWith(SpellNames.Fire, StringComparison.Ordinal) ? SpellNames.Fire
-        : tag.StartsWith(SpellNames.Water, StringComparison.Ordinal) ? SpellNames.Water
-        : SpellNames.Earth;
+    private static string SpellNameOfTag(string tag) => ElementWheel.Of(tag) ?? SpellNames.Earth;
 }

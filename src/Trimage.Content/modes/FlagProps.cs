@@ -4,6 +4,7 @@ using Trimage.Content.combat;
 using Trimage.Engine;
 using Trimage.Engine.Physics;
 using Trimage.Engine.Rendering;
+using Trimage.Game.combat;
 using Trimage.Game.modes;
 
 namespace Trimage.Content.modes;
@@ -26,7 +27,7 @@ public static class FlagProps
     /// <summary>A team's flag ("Flag", tagged "flag", on the team's layer) and its stone stand.</summary>
     public static FlagPickUp Flag(GameWorld world, int layer, Vector3 stand, Transform? parent = null)
     {
-        var blue = layer == 8;
+        var blue = layer == Layers.Blue;
         var plinth = world.CreateObject(blue ? "BlueFlagStand" : "RedFlagStand", parent);
         plinth.Transform.Position = stand;
         plinth.Transform.LocalScale = new Vector3(Scale);
@@ -84,7 +85,7 @@ public static class FlagProps
     /// <param name="platform">Also lay the team's platform (a map that has its own leaves it out).</param>
     public static FlagAccept Base(GameWorld world, int layer, Vector3 at, int toWin, SceneObject blueStat, SceneObject redStat, Transform? parent = null, bool platform = true)
     {
-        var blue = layer == 8;
+        var blue = layer == Layers.Blue;
         var station = world.CreateObject("FlagAccept", parent);
         station.Layer = layer;
         station.Transform.Position = at;

@@ -5,6 +5,7 @@ using Trimage.Engine;
 using Trimage.Engine.Animation;
 using Trimage.Engine.Rendering;
 using Trimage.Game.appearance;
+using Trimage.Game.combat;
 using Trimage.Game.online;
 using Trimage.Game.opponents;
 using Trimage.Net;
@@ -23,7 +24,7 @@ public static class OnlineBotTemplates
 {
     /// <summary>The two templates, made once per world.</summary>
     public static (SceneObject Blue, SceneObject Red) Register(GameWorld world, IReadOnlyList<SceneObject> spellTemplates) =>
-        (Make(world, OnlineTemplates.BlueBot, FireMage.BlueLayer, spellTemplates), Make(world, OnlineTemplates.RedBot, FireMage.RedLayer, spellTemplates));
+        (Make(world, OnlineTemplates.BlueBot, Layers.Blue, spellTemplates), Make(world, OnlineTemplates.RedBot, Layers.Red, spellTemplates));
 
     private static SceneObject Make(GameWorld world, string name, int layer, IReadOnlyList<SceneObject> spellTemplates)
     {

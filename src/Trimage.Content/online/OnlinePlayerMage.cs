@@ -31,10 +31,6 @@ public static class OnlinePlayerMage
     /// <summary>The red side's player, on layer 9 as in the offline match.</summary>
     public const string RedTemplate = OnlineTemplates.RedPlayer;
 
-    public const int BlueLayer = 8;
-
-    public const int RedLayer = 9;
-
     /// <summary>The letter size of the name plate and team mark of a networked combatant.</summary>
     public const float PlateSize = 0.28f * PlayerMage.Scale * 0.6f;
 
@@ -51,7 +47,7 @@ public static class OnlinePlayerMage
         mark.Transform.LocalPosition = new Vector3(0f, 2.62f, 0f);
         mark.AddComponent<TextMesh>(t =>
         {
-            t.Text = layer == BlueLayer ? FlagHud.BlueMark : FlagHud.RedMark;
+            t.Text = layer == Layers.Blue ? FlagHud.BlueMark : FlagHud.RedMark;
             t.CharacterSize = PlateSize;
             t.Color = PlateColour(layer);
         });
@@ -73,8 +69,8 @@ public static class OnlinePlayerMage
 
     /// <summary>Makes both templates (once per world) with casters that hold <paramref name="spellTemplates"/>.</summary>
     public static (SceneObject Blue, SceneObject Red) Register(GameWorld world, IReadOnlyList<SceneObject> spellTemplates) =>
-        (world.FindTemplate(BlueTemplate) ?? Build(world, BlueTemplate, BlueLayer, spellTemplates),
-         world.FindTemplate(RedTemplate) ?? Build(world, RedTemplate, RedLayer, spellTemplates));
+        (world.FindTemplate(BlueTemplate) ?? Build(world, BlueTemplate, Layers.Blue, spellTemplates),
+         world.FindTemplate(RedTemplate) ?? Build(world, RedTemplate, Layers.Red, spellTemplates));
 
     private static SceneObject Build(GameWorld world, string name, int layer, IReadOnlyList<SceneObject> spellTemplates)
     {

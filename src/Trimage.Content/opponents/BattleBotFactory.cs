@@ -70,7 +70,7 @@ public static class BattleBotFactory
         if (root.FindChild("NamePlate")?.GetComponent<TextMesh>() is { } plate)
         {
             plate.CharacterSize *= PlayerMage.Scale * 0.6f;
-            plate.Text = (setup.Layer == FireMage.BlueLayer ? FlagHud.BlueMark : FlagHud.RedMark) + " " + setup.Name;
+            plate.Text = (setup.Layer == Layers.Blue ? FlagHud.BlueMark : FlagHud.RedMark) + " " + setup.Name;
         }
         var anim = root.GetComponent<Anim>()!;
         if (anim[MageClips.Magic] is { } cast)
@@ -108,7 +108,7 @@ public static class BattleBotFactory
             m.dying = Clip(art, MageClips.Die);
             m.dead = Clip(art, MageClips.Dead);
             m.jump = Clip(art, MageClips.Jump);
-            if (setup.Layer == FireMage.BlueLayer)
+            if (setup.Layer == Layers.Blue)
             {
                 m.POEBlue = patrol;
             }
@@ -125,7 +125,7 @@ public static class BattleBotFactory
 
         var eyes = world.CreateObject("Sensor", root.Transform);
         eyes.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        var enemy = setup.Layer == FireMage.BlueLayer ? FireMage.RedLayer : FireMage.BlueLayer;
+        var enemy = Layers.OtherTeam(setup.Layer);
         eyes.AddComponent<SphereCollider>(s =>
         {
             s.Radius = SensorRadius / PlayerMage.Scale;

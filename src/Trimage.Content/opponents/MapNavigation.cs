@@ -2,6 +2,7 @@ using System.Numerics;
 using Trimage.Content.scenes;
 using Trimage.Engine;
 using Trimage.Engine.Navigation;
+using Trimage.Game.combat;
 
 namespace Trimage.Content.opponents;
 
@@ -16,7 +17,7 @@ public sealed class MapNavigation : Behaviour
         MaxSlope = 45f,
         MaxClimb = 2f,
         Area = (new Vector3(BattleFieldMap.PlayMin.X, -10f, BattleFieldMap.PlayMin.Y), new Vector3(BattleFieldMap.PlayMax.X, 90f, BattleFieldMap.PlayMax.Y)),
-        LayerMask = 1,
+        LayerMask = 1 << Layers.Level,
     };
 
     public override void OnStart()

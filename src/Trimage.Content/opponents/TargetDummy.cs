@@ -16,7 +16,6 @@ namespace Trimage.Content.opponents;
 /// </summary>
 public sealed class TargetDummy : Behaviour
 {
-    private const int SpellLayer = 11;
 
     public float maxHealth = 400f;
 
@@ -71,7 +70,7 @@ public sealed class TargetDummy : Behaviour
     private void Hit(SceneObject other)
     {
         var p = other.GetComponent<Properties>();
-        if (other.Layer != SpellLayer || p == null || p.parent == SceneObject)
+        if (other.Layer != Layers.Spells || p == null || p.parent == SceneObject)
         {
             return;
         }
@@ -80,13 +79,7 @@ public sealed class TargetDummy : Behaviour
     }
 
     /// <summary>Water beats fire, fire beats earth, earth beats water.</summary>
-    public bool IsWeakTo(string spellTag) => SceneObject.Tag switch
-    {
-        "FireMage" => spellTag == "Water",
-        "EarthMage" => spellTag == "Fire",
-        "WaterMage" => spellTag == "Earth",
-        _ => false,
-    };
+    public bool IsWeakTo(string spellTag) => ElementWheel.OfMage(SceneObject.Tag) is { } element && spellTag == ElementWheel.StrongAgainst(element);
 
     private void TakeDamage(float damage)
     {

@@ -18,7 +18,7 @@ public static class TrainingDummy
 {
     public static TargetDummy Build(GameWorld world, IReadOnlyList<SceneObject> templates, Vector3 position, float yaw, string element, string name, FadeAndDie display, Transform? shootAt)
     {
-        var root = MageFactory.Build(world, position, yaw, new MageLook(2, element, 9, name));
+        var root = MageFactory.Build(world, position, yaw, new MageLook(2, element, Layers.Red, name));
         root.Transform.LocalScale = new Vector3(PlayerMage.Scale);
         root.AddComponent<CharacterController>(c =>
         {

@@ -77,7 +77,7 @@ public sealed partial class BattleFieldAIScene
     /// <summary>Walls across the middle, rock clusters along the routes, woods at the edges.</summary>
     private static void Cover(GameWorld world, HeightField field, Material ground)
     {
-        var jitter = new Jitter(2024);
+        var jitter = new ArtNoise(2024);
         (float X, float Z, float Yaw)[] walls =
         [
             (310f, 420f, 20f), (280f, 470f, 70f), (345f, 370f, 70f), (250f, 390f, 10f), (375f, 455f, 15f),
@@ -186,7 +186,7 @@ public sealed partial class BattleFieldAIScene
     private static SceneObject Prop(GameWorld world, HeightField field, Material ground, string mesh, float x, float z, float yaw, float scale, float sink)
     {
         var obj = world.CreateObject(mesh);
-        obj.Layer = LevelLayer;
+        obj.Layer = Layers.Level;
         obj.Transform.Position = OnGround(field, x, z, sink);
         obj.Transform.Rotation = EngineMath.Euler(0f, yaw, 0f);
         obj.Transform.LocalScale = new Vector3(scale);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trimage.Content.spells;
 using Trimage.Engine;
 using Trimage.Engine.Physics;
 using Trimage.Game.profile;

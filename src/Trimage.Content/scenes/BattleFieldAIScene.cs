@@ -24,9 +24,6 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
 {
     public const string Name = "BattleFieldAI";
 
-    /// <summary>The layer of level geometry: the only one the aim ray and the camera stop at.</summary>
-    public const int LevelLayer = 0;
-
     public IEnumerable<float> Build(GameWorld world)
     {
         var art = ArtKit.Of(world);
@@ -66,7 +63,7 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
         }
         else if (!BotsOnly)
         {
-            var team = world.Preferences.TeamNumber() == Constants.BlueTeam ? FlagMatch.Blue : FlagMatch.Red;
+            var team = world.Preferences.TeamNumber() == Constants.BlueTeam ? Layers.Blue : Layers.Red;
             var look = new MageLook(0, world.Preferences.MageType(), team);
             var player = PlayerMage.Build(world, templates, new Vector3(41f, 7.34f, 772f), StartYaw, look, camera.GetComponent<Camera>(), mapCode: 0);
             camera.AddComponent<Tps>(t =>
@@ -143,7 +140,7 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
     {
         var field = new HeightField(BattleFieldMap.Heights(), BattleFieldMap.CellSize, BattleFieldMap.Origin);
         var terrain = world.CreateObject("Terrain");
-        terrain.Layer = LevelLayer;
+        terrain.Layer = Layers.Level;
         terrain.AddComponent<TerrainCollider>(t => t.Field = field);
         field.GetMesh(out var vertices, out var indices);
         var b = new MeshBuilder();
@@ -162,7 +159,7 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
             var height = (a.Y + c.Y + d.Y) / 3f;
             var slope = MathF.Sqrt(MathF.Max(0f, 1f - n.Y * n.Y)) / MathF.Max(0.05f, n.Y);
             var colour = BattleFieldMap.GroundColor(height, slope);
-            var shade = Jitter.Hash(i * 7919) * 0.06f - 0.03f;
+            var shade = ArtNoise.Hash(i * 7919) * 0.06f - 0.03f;
             b.AddTriangle(a, c, d, Color.Lerp(colour, shade > 0 ? Color.White : Color.Black, MathF.Abs(shade)), n);
         }
 

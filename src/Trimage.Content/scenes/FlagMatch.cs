@@ -3,6 +3,7 @@ using Trimage.Content.modes;
 using Trimage.Content.opponents;
 using Trimage.Content.ui;
 using Trimage.Engine;
+using Trimage.Game.combat;
 using Trimage.Game.modes;
 using Trimage.Game.opponents;
 
@@ -15,14 +16,12 @@ namespace Trimage.Content.scenes;
 /// </summary>
 public static class FlagMatch
 {
-    public const int Blue = FireMage.BlueLayer;
-    public const int Red = FireMage.RedLayer;
 
     /// <summary>
     /// The layers whose static colliders a flag map's walkable grid is baked from: not the teams'
     /// combatants and flags (8, 9), spells (11) or the offline player (18), which move.
     /// </summary>
-    public const int GroundLayers = ~((1 << 8) | (1 << 9) | (1 << 11) | (1 << 18));
+    public const int GroundLayers = ~((1 << Layers.Blue) | (1 << Layers.Red) | (1 << Layers.Spells) | (1 << Layers.OfflinePlayer));
 
     /// <summary>Bot names; every one says "Bot", which is how flags and sensors know a bot.</summary>
     public static readonly string[] BotNames = ["Bot Rook", "Bot Lark", "Bot Moss", "Bot Quill", "Bot Wren", "Bot Fen", "Bot Sable", "Bot Vex", "Bot Ash", "Bot Tarn", "Bot Ivy", "Bot Cole"];
@@ -48,10 +47,10 @@ public static class FlagMatch
     {
         var match = world.CreateObject("FlagMatch");
         var hud = FlagHud.Add(canvas, layout.ToWin);
-        var blueFlag = FlagProps.Flag(world, Blue, layout.BlueFlag, match.Transform);
-        var redFlag = FlagProps.Flag(world, Red, layout.RedFlag, match.Transform);
-        var blueBase = FlagProps.Base(world, Blue, layout.BlueBase, layout.ToWin, hud.BlueStat, hud.RedStat, match.Transform, platforms);
-        var redBase = FlagProps.Base(world, Red, layout.RedBase, layout.ToWin, hud.BlueStat, hud.RedStat, match.Transform, platforms);
+        var blueFlag = FlagProps.Flag(world, Layers.Blue, layout.BlueFlag, match.Transform);
+        var redFlag = FlagProps.Flag(world, Layers.Red, layout.RedFlag, match.Transform);
+        var blueBase = FlagProps.Base(world, Layers.Blue, layout.BlueBase, layout.ToWin, hud.BlueStat, hud.RedStat, match.Transform, platforms);
+        var redBase = FlagProps.Base(world, Layers.Red, layout.RedBase, layout.ToWin, hud.BlueStat, hud.RedStat, match.Transform, platforms);
         hud.Presenter.blueFlag = blueFlag;
         hud.Presenter.redFlag = redFlag;
 
@@ -64,8 +63,8 @@ public static class FlagMatch
 
         var blueTeam = world.CreateObject("BlueBots", match.Transform);
         var redTeam = world.CreateObject("RedBots", match.Transform);
-        var blue = Team(world, Blue, blueBots + reserve, 0, layout.BlueStarts, layout.BlueYaw, bluePatrol, spawnBlue, spawnRed, blueTeam.Transform, spellTemplates, randomLooks);
-        var red = Team(world, Red, redBots + reserve, blueBots + reserve, layout.RedStarts, layout.RedYaw, redPatrol, spawnBlue, spawnRed, redTeam.Transform, spellTemplates, randomLooks);
+        var blue = Team(world, Layers.Blue, blueBots + reserve, 0, layout.BlueStarts, layout.BlueYaw, bluePatrol, spawnBlue, spawnRed, blueTeam.Transform, spellTemplates, randomLooks);
+        var red = Team(world, Layers.Red, redBots + reserve, blueBots + reserve, layout.RedStarts, layout.RedYaw, redPatrol, spawnBlue, spawnRed, redTeam.Transform, spellTemplates, randomLooks);
         var blueReserve = blue.GetRange(blueBots, reserve);
         var redReserve = red.GetRange(redBots, reserve);
         foreach (var bot in blueReserve.Concat(redReserve))

@@ -4,6 +4,7 @@ using Trimage.Content.sounds;
 using Trimage.Engine;
 using Trimage.Engine.Audio;
 using Trimage.Engine.Rendering;
+using Trimage.Game.combat;
 
 namespace Trimage.Content.scenes;
 
@@ -68,9 +69,9 @@ public sealed class ShowcaseScene : Engine.Scenes.ISceneBuilder
         Prop(world, "BaseBlue", art, new Vector3(BlueFlagPosition.X + 1.5f, 0f, BlueFlagPosition.Z + 4f), 0f, ground);
         Prop(world, "BaseRed", art, new Vector3(RedFlagPosition.X - 1.5f, 0f, RedFlagPosition.Z + 4f), 0f, ground);
         var blueFlag = Prop(world, "FlagBlue", art, BlueFlagPosition, -20f, ground);
-        blueFlag.Layer = 8;
+        blueFlag.Layer = Layers.Blue;
         var redFlag = Prop(world, "FlagRed", art, RedFlagPosition, 200f, ground);
-        redFlag.Layer = 9;
+        redFlag.Layer = Layers.Red;
 
         Shrine(world, art, new Vector3(-4.2f, 0f, 3.6f), "Fire", Palette.FireDeep);
         Shrine(world, art, new Vector3(0.4f, 0f, 7f), "Water", Palette.WaterLight);

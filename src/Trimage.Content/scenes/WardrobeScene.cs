@@ -2,6 +2,7 @@ using System.Numerics;
 using Trimage.Content.art;
 using Trimage.Engine;
 using Trimage.Engine.Rendering;
+using Trimage.Game.combat;
 
 namespace Trimage.Content.scenes;
 
@@ -68,7 +69,7 @@ public sealed class WardrobeScene : Engine.Scenes.ISceneBuilder
             default:
                 Tiers(world, 20, 10, 1.0f, 2.2f, (i, body, armor) =>
                 {
-                    body.SceneObject.Layer = i < 10 ? 8 : 9;
+                    body.SceneObject.Layer = i < 10 ? Layers.Blue : Layers.Red;
                     body.changeLing(0, i % 2);
                     armor.changeArmor(i % 10);
                     armor.WearPants(i % wardrobe.Pants.Count);

@@ -60,7 +60,7 @@ public static class ImpactTemplates
     {
         var t = world.CreateTemplate(NameOf(element, kind));
         t.Tag = element;
-        t.Layer = SpellTemplates.SpellLayer;
+        t.Layer = Layers.Spells;
         var (main, glow) = Palette.Element(element);
         t.AddComponent<TimelyDeath>(d => d.destroyAfter = life);
         SphereCollider? hurt = null;
@@ -191,7 +191,7 @@ public static class ImpactTemplates
     {
         var t = world.CreateTemplate(name);
         t.Tag = element;
-        t.Layer = SpellTemplates.SpellLayer;
+        t.Layer = Layers.Spells;
         t.AddComponent<Properties>(p => p.Damage = damage);
         t.AddComponent<SphereCollider>(c =>
         {

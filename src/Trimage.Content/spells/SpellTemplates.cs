@@ -13,9 +13,6 @@ namespace Trimage.Content.spells;
 /// </summary>
 public static class SpellTemplates
 {
-    /// <summary>The layer of spell objects.</summary>
-    public const int SpellLayer = 11;
-
     /// <summary>Creates the templates (once per world) and returns them in table order.</summary>
     public static IReadOnlyList<SceneObject> Register(GameWorld world)
     {
@@ -32,7 +29,7 @@ public static class SpellTemplates
 
             var t = world.CreateTemplate(row.Name);
             t.Tag = SpellNames.ElementOf(row.Name)!;
-            t.Layer = SpellLayer;
+            t.Layer = Layers.Spells;
             t.AddComponent<Properties>(p =>
             {
                 p.Damage = row.Damage;
@@ -43,7 +40,7 @@ public static class SpellTemplates
             t.AddComponent<TimelyDeath>(d => d.destroyAfter = row.Lifetime);
             AddBody(t, row);
             SpellLooks.Dress(t, row, meshes);
-            SpellBehaviours.Attach(t, row);
+            SpellImpacts.Attach(t, row);
             templates.Add(t);
         }
 

@@ -20,10 +20,10 @@ public static class SettingsMenu
     /// <summary>Drawn above every scene's own canvases.</summary>
     public const int SortingOrder = 50;
 
-    /// <summary>The text shown once the stored settings are erased.</summary>
     /// <summary>The anti-alias slider's position on a fresh installation (4 samples).</summary>
     public const int DefaultAntiAliasLevel = 2;
 
+    /// <summary>The text shown once the stored settings are erased.</summary>
     public const string ErasedText = "Stored settings erased: the defaults apply at the next start.";
 
     /// <summary>The settings menu of this run, built when there is none yet.</summary>

@@ -51,13 +51,15 @@ public partial class B1SimpleCharacterControlsBot
             return 0.7f;
         }
 
-        return own switch
+        if (ElementWheel.OfMage(own) is not { } mine)
         {
-            "FireMage" => tag == "Water" ? 1.5f : tag == "Earth" ? 0.5f : 0.6f,
-            "WaterMage" => tag == "Water" ? 0.6f : tag == "Earth" ? 1.5f : 0.5f,
-            "EarthMage" => tag == "Water" ? 0.5f : tag == "Earth" ? 0.6f : 1.5f,
-            _ => 1f,
-        };
+            return 1f;
+        }
+
+        // A spell tag of no element weighs as fire; the mage's own element gets here only from a
+        // tag that is not part of the mage's, and weighs 0.6.
+        var spell = tag is SpellNames.Water or SpellNames.Earth ? tag : SpellNames.Fire;
+        return spell == mine ? 0.6f : ElementWheel.Beats(spell, mine) ? 1.5f : 0.5f;
     }
 
     /// <summary>Spells that touch the character tell it their element.</summary>
@@ -83,7 +85,7 @@ public partial class B1SimpleCharacterControlsBot
     public override void OnTriggerStay(Collider other)
     {
         // A spell lingering inside the character hurts it on about one physics step in five (one in ten online).
-        if (other.SceneObject.Layer == SpellLayer && World.Random.Range(0, 10) > LingeringHitAbove)
+        if (other.SceneObject.Layer == Layers.Spells && World.Random.Range(0, 10) > LingeringHitAbove)
         {
             ApplyDamagex(other.SceneObject);
         }

@@ -24,11 +24,6 @@ namespace Trimage.Game.combat;
 /// </remarks>
 public partial class B1SimpleCharacterControlsBot : Behaviour
 {
-    protected const int BlueLayer = 8;
-    protected const int RedLayer = 9;
-    private const int OfflineLayer = 18;
-    private const int SpellLayer = 11;
-
     /// <summary>The clip that plays while dead is held; its length times the death.</summary>
     public AnimationClip? die;
 
@@ -105,13 +100,13 @@ public partial class B1SimpleCharacterControlsBot : Behaviour
         if (SetTeamColor)
         {
             // The side the player chose: a red player starts in red's corner and fights for red.
-            var teamLayer = profile.TeamNumber() == Constants.RedTeam ? RedLayer : BlueLayer;
+            var teamLayer = profile.TeamNumber() == Constants.RedTeam ? Layers.Red : Layers.Blue;
             SceneObject.Layer = teamLayer;
             StartRoutine(SetLayerRecursivelyx(SceneObject, teamLayer));
         }
         else
         {
-            StartRoutine(SetLayerRecursivelyx(SceneObject, OfflineLayer));
+            StartRoutine(SetLayerRecursivelyx(SceneObject, Layers.OfflinePlayer));
         }
 
         StartRoutine(InitinABit());

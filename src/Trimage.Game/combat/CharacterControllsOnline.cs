@@ -94,7 +94,7 @@ public sealed class CharacterControllsOnline : B1SimpleCharacterControlsBot
 
         if (mapCode == 0)
         {
-            Transform.Position = SceneObject.Layer == BlueLayer ? BlueRespawn : RedRespawn;
+            Transform.Position = SceneObject.Layer == Layers.Blue ? BlueRespawn : RedRespawn;
         }
 
         reviving = true;
@@ -132,8 +132,5 @@ public sealed class CharacterControllsOnline : B1SimpleCharacterControlsBot
 
     protected override void Revived() => deathCounted = false;
 
-    private static string ElementWord(string tag) =>
-        tag.Contains(SpellNames.Water, StringComparison.Ordinal) ? SpellNames.Water
-        : tag.Contains(SpellNames.Earth, StringComparison.Ordinal) ? SpellNames.Earth
-        : SpellNames.Fire;
+    private static string ElementWord(string tag) => ElementWheel.Of(tag) ?? SpellNames.Fire;
 }

@@ -5,7 +5,7 @@ namespace Trimage.Game.combat;
 public sealed partial class ShootMagicOffline
 {
     /// <summary>Only layer 0 stops the aim ray.</summary>
-    public const int AimMask = 1;
+    public const int AimMask = 1 << Layers.Level;
 
     public override void OnLateUpdate()
     {

@@ -57,6 +57,7 @@ public sealed partial class ShootMagicOffline
     public void shootMagic(string tag)
     {
         var key = ElementKey(tag, 1, true)!;
+        // On purpose a bot press-casts its element's one fixed basic spell; the basic it drew at start serves only a held cast.
         var template = isBot
             ? (key == "Fire1" ? fire1_5 : key == "Water1" ? ice1 : earth1_1)
             : SearchAndReturn(World.Preferences.BasicLoadoutForCasting(key));
@@ -227,10 +228,7 @@ public sealed partial class ShootMagicOffline
     /// </summary>
     private static string? ElementKey(string tag, int slot, bool earthByDefault)
     {
-        var element = tag.Contains(SpellNames.Fire, StringComparison.Ordinal) ? SpellNames.Fire
-            : tag.Contains(SpellNames.Water, StringComparison.Ordinal) ? SpellNames.Water
-            : earthByDefault || tag.Contains(SpellNames.Earth, StringComparison.Ordinal) ? SpellNames.Earth
-            : null;
+        var element = ElementWheel.Of(tag) ?? (earthByDefault ? SpellNames.Earth : null);
         return element == null ? null : slot == 1 ? element + "1" : element + "2";
     }
 }

@@ -205,6 +205,7 @@ public sealed partial class ShootMagicOffline : Behaviour
             return 0f;
         }
 
+        // Integer division on purpose: a held spell hits again and again, so it gains only whole tenths of the attack (none below 10).
         return p.Damage + (p.holdable ? Attack / 10 : Attack);
     }
 

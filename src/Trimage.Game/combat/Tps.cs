@@ -15,7 +15,7 @@ namespace Trimage.Game.combat;
 public sealed class Tps : Behaviour
 {
     /// <summary>Layers the camera is pulled in front of: the level geometry.</summary>
-    public const int ObstacleMask = 1;
+    public const int ObstacleMask = 1 << Layers.Level;
 
     /// <summary>The mage the camera follows and turns.</summary>
     public SceneObject? target;
@@ -124,7 +124,7 @@ public sealed class Tps : Behaviour
         // Start the ray level with the mage, so nothing between the camera and the mage is aimed at.
         var skip = MathF.Max(0f, Vector3.Dot(target!.Transform.Position + new Vector3(0f, pivotHeight, 0f) - from, forward));
         var start = from + forward * skip;
-        var mask = ((1 << 0) | (1 << 8) | (1 << 9) | (1 << 12)) & ~(1 << target.Layer);
+        var mask = ((1 << Layers.Level) | (1 << Layers.Blue) | (1 << Layers.Red) | (1 << Layers.Monsters)) & ~(1 << target.Layer);
         if (PhysicsWorld.Of(World).Raycast(start, forward, out var hit, aimDistance, mask))
         {
             AimPoint = hit.Point;

@@ -1,5 +1,6 @@
 using Trimage.Engine;
 using Trimage.Engine.Ui;
+using Trimage.Game.combat;
 using Trimage.Game.profile;
 
 namespace Trimage.Game.frontend;
@@ -16,7 +17,7 @@ public sealed class ElementChoice : Behaviour
     public override void OnStart()
     {
         var type = World.Preferences.MageType();
-        Mark(type == "FireMage" ? 0 : type == "WaterMage" ? 1 : 2);
+        Mark(SpellNames.Elements.IndexOf(ElementWheel.OfMage(type) ?? SpellNames.Earth));
     }
 
     public void Mark(int chosen)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Trimage.Engine;
 using Trimage.Engine.Routines;
 using Trimage.Engine.Ui;
+using Trimage.Game.combat;
 using Trimage.Game.profile;
 
 namespace Trimage.Game.frontend;
@@ -99,10 +100,10 @@ public sealed class GuiController : Behaviour
     /// <summary>Shows the icon of the chosen element (earth for anything that is neither fire nor water).</summary>
     public void ReloadSlots()
     {
-        var t = World.Preferences.MageType();
-        SetShown(FireMage, t == "FireMage");
-        SetShown(WaterMage, t == "WaterMage");
-        SetShown(EarthMage, t != "FireMage" && t != "WaterMage");
+        var element = ElementWheel.OfMage(World.Preferences.MageType()) ?? SpellNames.Earth;
+        SetShown(FireMage, element == SpellNames.Fire);
+        SetShown(WaterMage, element == SpellNames.Water);
+        SetShown(EarthMage, element == SpellNames.Earth);
     }
 
     public void ReloadPerks()

@@ -1,5 +1,6 @@
 using Trimage.Engine;
 using Trimage.Engine.Routines;
+using Trimage.Game.combat;
 using Trimage.Game.profile;
 using Anim = Trimage.Engine.Animation.Animation;
 
@@ -75,7 +76,7 @@ public sealed class MenuStage : Behaviour
         }
 
         _shown = type;
-        var index = type == "FireMage" ? 0 : type == "WaterMage" ? 1 : 2;
+        var index = SpellNames.Elements.IndexOf(ElementWheel.OfMage(type) ?? SpellNames.Earth);
         for (var i = 0; i < mages.Count; i++)
         {
             mages[i].SetActive(i == index);

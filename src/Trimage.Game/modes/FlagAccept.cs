@@ -3,6 +3,7 @@ using Trimage.Engine;
 using Trimage.Engine.Physics;
 using Trimage.Engine.Routines;
 using Trimage.Engine.Ui;
+using Trimage.Game.combat;
 using Trimage.Game.platform;
 using Trimage.Game.profile;
 using Trimage.Net;
@@ -21,7 +22,7 @@ namespace Trimage.Game.modes;
 public sealed class FlagAccept : Behaviour
 {
     /// <summary>The base's team layer (8 or 9).</summary>
-    public int layer = 8;
+    public int layer = Layers.Blue;
 
     /// <summary>The layer of the flags this base takes in: 9 for a base on 8, else 8.</summary>
     public int oponentLayer;
@@ -44,7 +45,7 @@ public sealed class FlagAccept : Behaviour
     [DontClone] public INetworkView? myView;
 
     /// <summary>The local player's team layer.</summary>
-    public int myselfLayer = 8;
+    public int myselfLayer = Layers.Blue;
 
     /// <summary>Sent to the other clients with the winning capture.</summary>
     public const string RedWins = "Red Wins";
@@ -53,7 +54,7 @@ public sealed class FlagAccept : Behaviour
 
     public override void OnStart()
     {
-        oponentLayer = layer == 8 ? 9 : 8;
+        oponentLayer = Layers.OtherTeam(layer);
         goc = World.Find("Canvas")?.GetComponent<GameOverController>();
         if (OnlineMode)
         {
@@ -63,7 +64,7 @@ public sealed class FlagAccept : Behaviour
         else
         {
             // Offline the player's side is the profile's, so a red player's win is a victory too.
-            myselfLayer = World.Preferences.TeamNumber() == Constants.BlueTeam ? 8 : 9;
+            myselfLayer = World.Preferences.TeamNumber() == Constants.BlueTeam ? Layers.Blue : Layers.Red;
         }
     }
 
@@ -75,7 +76,7 @@ public sealed class FlagAccept : Behaviour
             yield return Wait.Seconds(7f);
             if (World.Multiplayer().TryGetLocalPlayerInt(Constants.Team, out var team))
             {
-                myselfLayer = team == Constants.BlueTeam ? 8 : 9;
+                myselfLayer = team == Constants.BlueTeam ? Layers.Blue : Layers.Red;
                 yield break;
             }
         }
@@ -90,7 +91,7 @@ public sealed class FlagAccept : Behaviour
         }
 
         var flag = flagObject.GetComponent<FlagPickUp>();
-        var redScores = flagObject.Layer == 8;
+        var redScores = flagObject.Layer == Layers.Blue;
         var count = AddCapture(redScores ? redStat : blueStat);
         FlagPoints(flag?.target);
 
@@ -103,7 +104,7 @@ public sealed class FlagAccept : Behaviour
         bool victory;
         if (redScores)
         {
-            victory = myselfLayer != 8;
+            victory = myselfLayer != Layers.Blue;
         }
         else
         {
@@ -113,7 +114,7 @@ public sealed class FlagAccept : Behaviour
                 World.Preferences.SetInt(Constants.CurrentStory, 2);
             }
 
-            victory = myselfLayer == 8;
+            victory = myselfLayer == Layers.Blue;
         }
 
         goc?.GameOver(victory, null);

@@ -38,7 +38,7 @@ public sealed class FlagPickUp : Behaviour
     {
         pos = Transform.Position;
         col = GetComponent<SphereCollider>();
-        oponentLayer = SceneObject.Layer == 8 ? 9 : 8;
+        oponentLayer = Layers.OtherTeam(SceneObject.Layer);
     }
 
     public override void OnTriggerEnter(Collider other) => Touched(other.SceneObject);

@@ -1,6 +1,7 @@
 using Trimage.Engine;
 using Trimage.Engine.Physics;
 using Trimage.Engine.Rendering;
+using Trimage.Game.combat;
 using Trimage.Game.platform;
 using Trimage.Game.spells;
 using Trimage.Net;
@@ -14,9 +15,6 @@ namespace Trimage.Game.online;
 /// </summary>
 public sealed class MyName : Behaviour
 {
-    /// <summary>The layer of the colliders that show name plates.</summary>
-    public const int ShowerLayer = 19;
-
     /// <summary>Longer names are cut to <see cref="CutLength"/> characters.</summary>
     public const int MaxLength = 20;
 
@@ -74,7 +72,7 @@ public sealed class MyName : Behaviour
 
     public override void OnTriggerStay(Collider other)
     {
-        if (other.SceneObject.Layer != ShowerLayer || !showMyName)
+        if (other.SceneObject.Layer != Layers.NameShower || !showMyName)
         {
             return;
         }

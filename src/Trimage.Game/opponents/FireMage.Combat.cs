@@ -10,7 +10,7 @@ public partial class FireMage
 {
     public override void OnCollisionBegin(Contact contact)
     {
-        if (contact.OtherObject.Layer == SpellLayer)
+        if (contact.OtherObject.Layer == Layers.Spells)
         {
             ApplyDamagex(contact.OtherObject);
         }
@@ -27,7 +27,7 @@ public partial class FireMage
             GoBack();
         }
 
-        if (o.Layer == SpellLayer)
+        if (o.Layer == Layers.Spells)
         {
             ApplyDamagex(o);
         }
@@ -128,8 +128,8 @@ public partial class FireMage
         if (killCount != null)
         {
             var counter = killCount.SceneObject;
-            counter.SendMessage(killer.Layer == BlueLayer ? nameof(FlagMapKillCount.BLUEKill) : nameof(FlagMapKillCount.REDKill));
-            counter.SendMessage(SceneObject.Layer == BlueLayer ? nameof(FlagMapKillCount.BLUEDeath) : nameof(FlagMapKillCount.REDDeath));
+            counter.SendMessage(killer.Layer == Layers.Blue ? nameof(FlagMapKillCount.BLUEKill) : nameof(FlagMapKillCount.REDKill));
+            counter.SendMessage(SceneObject.Layer == Layers.Blue ? nameof(FlagMapKillCount.BLUEDeath) : nameof(FlagMapKillCount.REDDeath));
         }
     }
 

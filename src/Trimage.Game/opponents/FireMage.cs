@@ -23,10 +23,6 @@ namespace Trimage.Game.opponents;
 /// </remarks>
 public partial class FireMage : Behaviour
 {
-    public const int BlueLayer = 8;
-    public const int RedLayer = 9;
-    public const int SpellLayer = 11;
-
     /// <summary>A target closer than this is shot at.</summary>
     public const float FiringRange = 80f;
 
@@ -157,13 +153,13 @@ public partial class FireMage : Behaviour
     protected void TakeUpArms()
     {
         evaluateWeakness();
-        spawnToUse = SceneObject.Layer == BlueLayer ? spawnBlue : spawnRed;
+        spawnToUse = SceneObject.Layer == Layers.Blue ? spawnBlue : spawnRed;
         StartRoutine(SetLayerRecursivelyx(SceneObject, SceneObject.Layer));
 
-        var (basics, ultimates) = SceneObject.Tag switch
+        var (basics, ultimates) = ElementWheel.OfMage(SceneObject.Tag) switch
         {
-            "FireMage" => (FireBasic, FireUltimate),
-            "WaterMage" => (WaterBasic, WaterUltimate),
+            SpellNames.Fire => (FireBasic, FireUltimate),
+            SpellNames.Water => (WaterBasic, WaterUltimate),
             _ => (EarthBasic, EarthUltimate),
         };
         basicAttack = basics.Length > 0 ? basics[World.Random.Range(0, basics.Length)] : "";
@@ -244,10 +240,8 @@ public partial class FireMage : Behaviour
     /// <summary>The element that hurts this bot double: water for fire, earth for water, fire for earth.</summary>
     public void evaluateWeakness()
     {
-        var tag = SceneObject.Tag;
-        weak = tag.Contains("fire", StringComparison.OrdinalIgnoreCase) ? "Water"
-            : tag.Contains("water", StringComparison.OrdinalIgnoreCase) ? "Earth"
-            : "Fire";
+        // The tag is read without regard to case, and a tag of no element is earth's.
+        weak = ElementWheel.StrongAgainst(ElementWheel.Of(SceneObject.Tag, StringComparison.OrdinalIgnoreCase) ?? SpellNames.Earth);
     }
 
     /// <summary>After a second, puts the whole hierarchy, inactive parts included, on <paramref name="layer"/>.</summary>

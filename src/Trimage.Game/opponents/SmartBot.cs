@@ -109,7 +109,7 @@ public sealed partial class SmartBot : FireMage
         anim = GetComponent<Anim>();
         spawnBlue = World.Find(BlueSpawnName);
         spawnRed = World.Find(RedSpawnName);
-        if (SceneObject.Layer == BlueLayer)
+        if (SceneObject.Layer == Layers.Blue)
         {
             SetPoeBlue();
             POEToUse = POEBlue;

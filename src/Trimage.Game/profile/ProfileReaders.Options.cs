@@ -44,6 +44,7 @@ public static partial class ProfileReaders
 
     public static int QualityResolutionHeight(this IPreferenceStore p, int step) => p.GetInt(ResolutionKey(step, false), 1080);
 
+    // 1980, not the options screen's 1920, on purpose: the start-up setter keeps its own default, and only a profile without stored steps reads it.
     public static int StartResolutionWidth(this IPreferenceStore p, int step) => p.GetInt(ResolutionKey(step, true), 1980);
 
     public static int StartResolutionHeight(this IPreferenceStore p, int step) => p.GetInt(ResolutionKey(step, false), 1080);

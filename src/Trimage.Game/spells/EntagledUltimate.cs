@@ -51,7 +51,7 @@ public sealed class EntagledUltimate : Behaviour
     public override void OnTriggerEnter(Collider other)
     {
         var x = other.SceneObject;
-        if (x.Layer is not (8 or 9 or 12 or 18) || x == props?.parent)
+        if (x.Layer is not (Layers.Blue or Layers.Red or Layers.Monsters or Layers.OfflinePlayer) || x == props?.parent)
         {
             return;
         }

@@ -90,7 +90,7 @@ public sealed class Explode : Behaviour
     public override void OnTriggerEnter(Collider other)
     {
         var x = other.SceneObject;
-        if ((x.Layer == 8 || x.Layer == 9) && !other.IsTrigger)
+        if (Layers.IsTeam(x.Layer) && !other.IsTrigger)
         {
             RestoreDamage();
             x.SendMessage("TagIt", "Fire");

@@ -52,7 +52,7 @@ public sealed class Fire1x2Explossion : Behaviour
 
         RefreshCaster();
         var x = other.SceneObject;
-        if (x != parent && !other.IsTrigger && x.Layer is 9 or 8 or 12)
+        if (x != parent && !other.IsTrigger && x.Layer is Layers.Red or Layers.Blue or Layers.Monsters)
         {
             target = x;
             targetCollider = other;

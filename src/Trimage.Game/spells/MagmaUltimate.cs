@@ -47,7 +47,7 @@ public sealed class MagmaUltimate : Behaviour
     public override void OnTriggerEnter(Collider other)
     {
         var x = other.SceneObject;
-        if (x.Layer is not (8 or 9) || other.IsTrigger || explossion == null)
+        if (!Layers.IsTeam(x.Layer) || other.IsTrigger || explossion == null)
         {
             return;
         }

@@ -14,9 +14,6 @@ namespace Trimage.Game.spells;
 /// </summary>
 public sealed class OnTouchExplossion : Behaviour, IPowerReceiver
 {
-    private const int BlueLayer = 8;
-    private const int RedLayer = 9;
-
     private bool power1;
     private bool power2;
     private Rigidbody? me;
@@ -109,7 +106,7 @@ public sealed class OnTouchExplossion : Behaviour, IPowerReceiver
             return;
         }
 
-        if ((x.Layer == BlueLayer || x.Layer == RedLayer) && !c.IsTrigger)
+        if (Layers.IsTeam(x.Layer) && !c.IsTrigger)
         {
             x.GetComponent<Rigidbody>()?.AddExplosionForce(power, Transform.Position, radius, 3f, ForceMode.Force);
             ExplodeOnce();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trimage.Content.online;
-using Trimage.Content.spells;
 using Trimage.Engine;
 using Trimage.Engine.Input;
 using Trimage.Game.combat;
@@ -16,7 +15,7 @@ public class CharacterControllsOnlineTests
     {
         var o = c.World.CreateObject("Hitter");
         o.Tag = "Earth";
-        o.Layer = SpellTemplates.SpellLayer;
+        o.Layer = Layers.Spells;
         o.Transform.Position = new Vector3(500f, 0f, 500f);
         o.AddComponent<Properties>(p =>
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trimage.Content.online;
-using Trimage.Content.spells;
 using Trimage.Content.Testing;
 using Trimage.Engine;
 using Trimage.Engine.Physics;
@@ -75,7 +74,7 @@ internal sealed class OnlineMageRig : IDisposable
         var list = new List<SceneObject>();
         foreach (var p in c.World.FindObjectsOfType<Properties>())
         {
-            if (p.SceneObject.Layer == SpellTemplates.SpellLayer && p.SceneObject.Transform.Parent == null)
+            if (p.SceneObject.Layer == Layers.Spells && p.SceneObject.Transform.Parent == null)
             {
                 list.Add(p.SceneObject);
             }

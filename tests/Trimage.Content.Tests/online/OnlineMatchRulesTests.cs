@@ -123,7 +123,7 @@ public class OnlineMatchRulesTests
         foreach (var c in new[] { m.Master, m.Other })
         {
             var body = c.Net.GetView(id)!.SceneObject;
-            var enemyFlagLayer = body.Layer == FireMage.BlueLayer ? FireMage.RedLayer : FireMage.BlueLayer;
+            var enemyFlagLayer = body.Layer == Layers.Blue ? Layers.Red : Layers.Blue;
             var flag = c.World.FindObjectsOfType<FlagPickUp>().Single(f => f.Layer() == enemyFlagLayer);
             flag.target = body;
             flag.pickedup = true;
@@ -209,7 +209,7 @@ public class OnlineMatchRulesTests
     public void The_bots_animate_on_every_client_and_their_death_reaches_the_copies_so_a_carried_flag_drops_everywhere()
     {
         using var m = new Match();
-        var lark = m.Master.Bots().Single(b => b.Layer() == FireMage.BlueLayer);
+        var lark = m.Master.Bots().Single(b => b.Layer() == Layers.Blue);
         var copy = m.Other.Net.GetView(m.Bot("Bot Lark"))!.SceneObject;
         var copyAnim = copy.GetComponent<Engine.Animation.Animation>()!;
         Assert.NotNull(copy.GetComponent<AnimationSync>());
@@ -222,7 +222,7 @@ public class OnlineMatchRulesTests
         // Lark carries the red flag on both clients and falls on the master's.
         foreach (var c in new[] { m.Master, m.Other })
         {
-            var flag = c.World.FindObjectsOfType<FlagPickUp>().Single(f => f.Layer() == FireMage.RedLayer);
+            var flag = c.World.FindObjectsOfType<FlagPickUp>().Single(f => f.Layer() == Layers.Red);
             flag.target = c.Net.GetView(m.Bot("Bot Lark"))!.SceneObject;
             flag.pickedup = true;
         }
@@ -233,7 +233,7 @@ public class OnlineMatchRulesTests
 
         Assert.True(copy.GetComponent<SmartBot>()!.died);
         Assert.True(copyAnim.IsPlayingClip(MageClips.Die) || copyAnim.IsPlayingClip(MageClips.Dead), "the copy does not fall");
-        Assert.All(new[] { m.Master, m.Other }, c => Assert.False(c.World.FindObjectsOfType<FlagPickUp>().Single(f => f.Layer() == FireMage.RedLayer).pickedup));
+        Assert.All(new[] { m.Master, m.Other }, c => Assert.False(c.World.FindObjectsOfType<FlagPickUp>().Single(f => f.Layer() == Layers.Red).pickedup));
 
         // Back on its feet on the master: on the copies too.
         m.Rig.RunUntil(() => !lark.died, "Lark to get up", 1000);

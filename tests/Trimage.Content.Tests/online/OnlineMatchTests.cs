@@ -130,8 +130,8 @@ public class OnlineMatchEventTests
         // Ann chose blue, so Bea goes blue too and the first bot, Rook, blue; Lark is red.
         Assert.Equal(Constants.BlueTeam, other.Net.LocalPlayer.CustomProperties.GetInt(Constants.Team));
         var bots = master.Bots();
-        var rook = bots.Single(b => b.Layer() == FireMage.BlueLayer);
-        var lark = bots.Single(b => b.Layer() == FireMage.RedLayer);
+        var rook = bots.Single(b => b.Layer() == Layers.Blue);
+        var lark = bots.Single(b => b.Layer() == Layers.Red);
 
         // Two lethal hits, one report.
         rook.ApplyDamagex(master.LethalSpell(lark.SceneObject));
@@ -168,10 +168,10 @@ public class OnlineMatchEventTests
 
         // Ann (blue) carries the red flag into the blue base on her own client.
         var ann = master.Controller().LocalPlayer!;
-        var redFlag = master.World.FindObjectsOfType<FlagPickUp>().Single(f => f.Layer() == FireMage.RedLayer);
+        var redFlag = master.World.FindObjectsOfType<FlagPickUp>().Single(f => f.Layer() == Layers.Red);
         redFlag.target = ann;
         redFlag.pickedup = true;
-        var blueBase = master.World.FindObjectsOfType<FlagAccept>().Single(b => b.layer == FireMage.BlueLayer);
+        var blueBase = master.World.FindObjectsOfType<FlagAccept>().Single(b => b.layer == Layers.Blue);
         blueBase.OnTriggerEnter(redFlag.GetComponent<Trimage.Engine.Physics.SphereCollider>()!);
         rig.Settle();
 

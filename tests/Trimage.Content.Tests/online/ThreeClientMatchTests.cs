@@ -119,7 +119,7 @@ public class ThreeClientMatchTests
         int Id(string name) => ann.Row(name).ViewId;
 
         // Ann and Cid are blue, Bea red; the bots Rook blue and Lark red. Lark's second capture is red's third.
-        Assert.Equal((FireMage.BlueLayer, FireMage.RedLayer), (ann.Net.GetView(Id("Bot Rook"))!.SceneObject.Layer, ann.Net.GetView(Id("Bot Lark"))!.SceneObject.Layer));
+        Assert.Equal((8, 9), (ann.Net.GetView(Id("Bot Rook"))!.SceneObject.Layer, ann.Net.GetView(Id("Bot Lark"))!.SceneObject.Layer));
         foreach (var carrier in new[] { "Bot Rook", "Bot Lark", "Bea", "Ann", "Bot Lark" })
         {
             Capture(clients, Id(carrier));

@@ -120,7 +120,7 @@ internal sealed class BotArena : IDisposable
     {
         var s = Tw.Create(element + " spell");
         s.Tag = element;
-        s.Layer = SpellTemplates.SpellLayer;
+        s.Layer = Layers.Spells;
         s.AddComponent<Properties>(p =>
         {
             p.Damage = damage;

@@ -1,11 +1,15 @@
 namespace Trimage.Content.art;
 
-/// <summary>A fixed pseudo-random sequence for shaping props, so the same seed always gives the same rock.</summary>
-public sealed class Jitter
+/// <summary>
+/// The art kit's noise: a fixed pseudo-random sequence and an integer hash for shaping props,
+/// faces and hair, so the same seed always gives the same rock. It is kept apart from the world's
+/// random source, so building art never shifts the draws that play makes.
+/// </summary>
+public sealed class ArtNoise
 {
     private uint _state;
 
-    public Jitter(int seed) => _state = (uint)seed * 2654435761u + 1013904223u;
+    public ArtNoise(int seed) => _state = (uint)seed * 2654435761u + 1013904223u;
 
     public float Next()
     {

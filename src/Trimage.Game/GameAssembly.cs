@@ -1,1 +1,0 @@
-namespace Trimage.Game; internal static class GameAssembly { }
