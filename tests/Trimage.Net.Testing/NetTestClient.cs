@@ -1,5 +1,6 @@
 using Trimage.Engine;
 using Trimage.Engine.Testing;
+using Trimage.Net.Transport;
 
 namespace Trimage.Net.Testing;
 
@@ -25,6 +26,9 @@ public sealed class NetTestClient
     public NetTestRig Rig { get; }
 
     internal bool Removed { get; set; }
+
+    /// <summary>The transport of the client's current connection.</summary>
+    internal InMemoryClientTransport? Transport { get; set; }
 
     public override string ToString() => Name;
 }
