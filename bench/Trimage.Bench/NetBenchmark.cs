@@ -227,7 +227,8 @@ public static class NetBenchmark
     private sealed class OurRelay(int interval) : IRelay
     {
         private readonly RoomServer _server = new(
-            new LiteNetServerTransport(IPAddress.Loopback, 0),
+            // Every benchmark client comes from loopback.
+            new LiteNetServerTransport(IPAddress.Loopback, 0, new ServerTransportLimits { MaxConnectionsPerAddress = int.MaxValue }),
             new ServerSettings { Port = 0, MaxRooms = 100_000, StatsInterval = 1e9, PollIntervalMs = interval },
             new Log { MinimumLevel = LogLevel.Warning });
 

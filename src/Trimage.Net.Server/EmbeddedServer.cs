@@ -34,7 +34,7 @@ public sealed class EmbeddedServer : IDisposable
     /// <returns>The running server, or null when the port is taken (another game window already hosts one: connect to it).</returns>
     public static EmbeddedServer? TryStart(ServerSettings settings, Log log, IPAddress? address = null)
     {
-        var transport = new LiteNetServerTransport(address ?? IPAddress.Loopback, settings.Port, settings.MaxConnections);
+        var transport = settings.CreateUdpTransport(address ?? IPAddress.Loopback);
         var server = new RoomServer(transport, settings, log);
         if (!server.Start())
         {

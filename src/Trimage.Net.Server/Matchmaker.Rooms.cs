@@ -86,7 +86,7 @@ internal sealed partial class Matchmaker
             }
 
             var maxPlayers = options.MaxPlayers == 0 ? Settings.MaxPlayersPerRoom : Math.Min(options.MaxPlayers, Settings.MaxPlayersPerRoom);
-            if (options.CustomRoomProperties.Count > Settings.MaxPropertiesPerOwner)
+            if (!PropertyBudget.ForRooms(Settings).Fits(options.CustomRoomProperties))
             {
                 options.CustomRoomProperties = new();
             }
@@ -210,7 +210,7 @@ internal sealed partial class Matchmaker
             return false;
         }
 
-        if (playerProps.Count > Settings.MaxPropertiesPerOwner)
+        if (!PropertyBudget.ForPlayers(Settings).Fits(playerProps))
         {
             Fail(peer, type, NetErrorCode.LimitReached, "too many player properties");
             return false;

@@ -26,6 +26,8 @@ internal sealed partial class Matchmaker
 
     public int PlayerCount { get; private set; }
 
+    public int ShardCount => _shards.Count;
+
     private ServerSettings Settings => _server.Settings;
 
     private NetLimits Limits => _server.Settings.Limits;
@@ -63,6 +65,7 @@ internal sealed partial class Matchmaker
         peer.Protocol = protocol;
         peer.Region = region;
         peer.Shard = ShardFor(region, gameVersion);
+        peer.Shard.Clients++;
         foreach (var t in templates)
         {
             peer.Templates.Add(t);
@@ -83,6 +86,26 @@ internal sealed partial class Matchmaker
         }
 
         return shard;
+    }
+
+    /// <summary>Takes a gone client out of its room and lobby; the shard of its region and version goes with its last client.</summary>
+    public void Forget(ServerPeer peer)
+    {
+        if (peer.Room != null)
+        {
+            Leave(peer);
+        }
+
+        LeaveLobby(peer);
+        if (peer.Shard is { } shard)
+        {
+            peer.Shard = null;
+            // Rooms close with their last member, and every member is a client of the shard.
+            if (--shard.Clients == 0 && shard.Rooms.Count == 0)
+            {
+                _shards.Remove((shard.Region, shard.GameVersion));
+            }
+        }
     }
 
     public void JoinLobby(ServerPeer peer)
@@ -141,17 +164,12 @@ internal sealed partial class Matchmaker
             }
         }
 
+        // Rule: a room list is bounded, so that it always travels: rooms are listed oldest first
+        // while they fit, and the newest that do not are left out of it.
         var w = Writer.Begin(MessageType.RoomList);
+        var countAt = w.Length;
+        w.PutUShort(0);
         var count = 0;
-        foreach (var room in shard.Rooms)
-        {
-            if (room.IsVisible)
-            {
-                count++;
-            }
-        }
-
-        w.PutUShort((ushort)Math.Min(count, ushort.MaxValue));
         foreach (var room in shard.Rooms)
         {
             if (!room.IsVisible)
@@ -159,28 +177,22 @@ internal sealed partial class Matchmaker
                 continue;
             }
 
+            var start = w.Length;
             w.PutString(room.Name);
             w.PutByte((byte)room.Members.Count);
             w.PutByte((byte)room.MaxPlayers);
             w.PutBool(room.IsOpen);
-            if (room.LobbyKeys == null)
+            PutListedProperties(w, room);
+            if (w.Length > Settings.MaxRoomListBytes || count == ushort.MaxValue)
             {
-                w.PutProperties(room.Properties);
+                w.RewindTo(start);
+                break;
             }
-            else
-            {
-                var listed = new NetProperties();
-                foreach (var key in room.LobbyKeys)
-                {
-                    if (room.Properties.TryGetValue(key, out var v))
-                    {
-                        listed[key] = v;
-                    }
-                }
 
-                w.PutProperties(listed);
-            }
+            count++;
         }
+
+        w.PutUShortAt(countAt, (ushort)count);
 
         if (only != null)
         {
@@ -191,6 +203,55 @@ internal sealed partial class Matchmaker
         foreach (var peer in shard.Lobby)
         {
             _server.Send(peer, w, NetDelivery.Reliable);
+        }
+    }
+
+    /// <summary>
+    /// Rule: a room shows in the list only the properties it lists (all of them when it names
+    /// none), and of those no more bytes than one room's share of the list.
+    /// </summary>
+    private void PutListedProperties(PacketWriter w, ServerRoom room)
+    {
+        var countAt = w.Length;
+        w.PutUShort(0);
+        var count = 0;
+        var left = Settings.MaxListedPropertyBytes;
+        if (room.LobbyKeys == null)
+        {
+            foreach (var (key, value) in room.Properties)
+            {
+                if (!Put(key, value))
+                {
+                    break;
+                }
+            }
+        }
+        else
+        {
+            foreach (var key in room.LobbyKeys)
+            {
+                if (room.Properties.TryGetValue(key, out var value) && !Put(key, value))
+                {
+                    break;
+                }
+            }
+        }
+
+        w.PutUShortAt(countAt, (ushort)count);
+
+        bool Put(string key, NetValue value)
+        {
+            var size = NetProperties.EntrySize(key, value);
+            if (size > left)
+            {
+                return false;
+            }
+
+            left -= size;
+            count++;
+            w.PutString(key);
+            w.PutValue(value);
+            return true;
         }
     }
 }

@@ -32,7 +32,7 @@ public sealed partial class RoomServer
             return;
         }
 
-        if (!FitsPropertyLimit(target.Properties, changes))
+        if (!PropertyBudget.ForPlayers(Settings).Fits(target.Properties, changes))
         {
             Refuse(peer, MessageType.SetPlayerProperties, NetErrorCode.LimitReached, "too many properties");
             return;
@@ -61,7 +61,7 @@ public sealed partial class RoomServer
             return;
         }
 
-        if (!FitsPropertyLimit(room.Properties, changes))
+        if (!PropertyBudget.ForRooms(Settings).Fits(room.Properties, changes))
         {
             Refuse(peer, MessageType.SetRoomProperties, NetErrorCode.LimitReached, "too many properties");
             return;
@@ -72,20 +72,6 @@ public sealed partial class RoomServer
         var w = Writer.Begin(MessageType.RoomPropertiesChanged);
         w.PutBytes(data[1..]);
         Broadcast(room, w, null);
-    }
-
-    private bool FitsPropertyLimit(NetProperties current, NetProperties changes)
-    {
-        var count = current.Count;
-        foreach (var (key, value) in changes)
-        {
-            if (!value.IsNull && !current.ContainsKey(key))
-            {
-                count++;
-            }
-        }
-
-        return count <= Settings.MaxPropertiesPerOwner;
     }
 
     /// <summary>The age of the scene a packet was sent in; traffic for a scene not loaded yet counts against the sender.</summary>
@@ -178,8 +164,7 @@ public sealed partial class RoomServer
         w.PutBytes(data[4..]);
         if ((target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered) && age == EpochAge.Current)
         {
-            // Rule: the room's cache is bounded, and so is each member's share of it.
-            if (room.Cache.Count >= Settings.MaxCachedEventsPerRoom || peer.BufferedCalls >= Settings.MaxBufferedCallsPerClient)
+            if (!room.CanKeepCall(peer, w.Length, Settings))
             {
                 Refuse(peer, MessageType.Call, NetErrorCode.LimitReached, "the room keeps no more buffered calls from this player");
                 return;
@@ -269,18 +254,18 @@ public sealed partial class RoomServer
             return;
         }
 
-        if (room.Cache.Count >= Settings.MaxCachedEventsPerRoom)
-        {
-            Refuse(peer, MessageType.Instantiate, NetErrorCode.LimitReached, "the room keeps no more objects");
-            return;
-        }
-
         var owner = roomObject ? NetProtocol.RoomActor : peer.Actor;
         var w = Writer.Begin(MessageType.Instantiated);
         w.PutUShort(epoch);
         w.PutInt(owner);
         w.PutInt(peer.Actor);
         w.PutBytes(data[4..]);
+        if (!room.CanKeep(w.Length, Settings))
+        {
+            Refuse(peer, MessageType.Instantiate, NetErrorCode.LimitReached, "the room keeps no more objects");
+            return;
+        }
+
         var entry = new CacheEntry(CacheKind.Instantiation, w.Written.ToArray(), peer.Actor, firstViewId, epoch);
         room.AddObject(entry, new ViewRecord(owner, peer.Actor, firstViewId, count, entry), peer);
         Broadcast(room, w, peer);

@@ -70,6 +70,9 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
 
     public int PlayerCount => _matchmaker.PlayerCount;
 
+    /// <summary>Regions times game versions with clients, for tests of what the server keeps.</summary>
+    internal int ShardCount => _matchmaker.ShardCount;
+
     /// <summary>Packets received and sent since start, for the log and the benchmark.</summary>
     public long PacketsIn { get; private set; }
 
@@ -221,6 +224,14 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
 
     void IServerTransportEvents.OnPeerConnected(int connection)
     {
+        // A connection number the server still holds was a client whose end was never reported:
+        // it leaves its room and lobby before the number means someone else.
+        if (_peers.Remove(connection, out var ghost))
+        {
+            Log.Warning($"Room server: {ghost} replaced by a new connection on its number; taken out of its room.");
+            Guarded("a replaced connection", () => Forget(ghost));
+        }
+
         _peers[connection] = new ServerPeer(connection, _now(), Settings);
     }
 
@@ -228,6 +239,8 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
     {
         if (_peers.Remove(connection, out var peer))
         {
+            // A client that vanished without a word (a crash, a lost network) is news for whoever runs the server.
+            Log.Write(cause is DisconnectCause.Timeout or DisconnectCause.ConnectionLost ? LogLevel.Info : LogLevel.Debug, $"Room server: {peer} gone ({cause}).");
             Guarded("a disconnect", () => Forget(peer));
         }
     }
@@ -419,12 +432,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
     private void Forget(ServerPeer peer)
     {
         peer.Dropped = true;
-        if (peer.Room != null)
-        {
-            _matchmaker.Leave(peer);
-        }
-
-        _matchmaker.LeaveLobby(peer);
+        _matchmaker.Forget(peer);
     }
 
     internal void Send(ServerPeer peer, PacketWriter w, NetDelivery delivery)

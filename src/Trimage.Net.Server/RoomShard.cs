@@ -23,6 +23,9 @@ internal sealed class RoomShard
 
     public List<ServerPeer> Lobby { get; } = new();
 
+    /// <summary>Greeted clients of this region and version, in its lobby, its rooms or neither; the shard goes with the last.</summary>
+    public int Clients { get; set; }
+
     public bool ListDirty { get; set; }
 
     public double LastListSent { get; set; } = double.NegativeInfinity;

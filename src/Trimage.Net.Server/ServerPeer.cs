@@ -45,6 +45,9 @@ internal sealed class ServerPeer
 
     public int BufferedCalls { get; set; }
 
+    /// <summary>Bytes of this client's buffered calls kept in its room.</summary>
+    public int BufferedBytes { get; set; }
+
     /// <summary>The client's packet rate and misbehaviour count.</summary>
     public ClientGate Gate { get; }
 

@@ -53,6 +53,9 @@ internal sealed class ServerRoom
     /// <summary>Networked objects and buffered calls, in the order they happened.</summary>
     public List<CacheEntry> Cache { get; } = new();
 
+    /// <summary>Bytes of the packets in <see cref="Cache"/>.</summary>
+    public int CacheBytes { get; private set; }
+
     /// <summary>Views of networked objects by view id.</summary>
     public Dictionary<int, ViewRecord> Views { get; } = new();
 
@@ -84,6 +87,7 @@ internal sealed class ServerRoom
         peer.Properties = properties.Clone();
         peer.LiveInstances = 0;
         peer.BufferedCalls = 0;
+        peer.BufferedBytes = 0;
         Members.Add(peer);
         if (Members.Count == 1)
         {
@@ -207,10 +211,19 @@ internal sealed class ServerRoom
         return true;
     }
 
+    /// <summary>Rule: the room's cache for late joiners is bounded, in entries and in bytes.</summary>
+    public bool CanKeep(int bytes, ServerSettings settings) =>
+        Cache.Count < settings.MaxCachedEventsPerRoom && CacheBytes + bytes <= settings.MaxCachedBytesPerRoom;
+
+    /// <summary>Rule: and so is each member's share of its buffered calls, so that no member can fill it alone.</summary>
+    public bool CanKeepCall(ServerPeer sender, int bytes, ServerSettings settings) =>
+        CanKeep(bytes, settings) && sender.BufferedCalls < settings.MaxBufferedCallsPerClient && sender.BufferedBytes + bytes <= settings.MaxBufferedBytesPerClient;
+
     /// <summary>Keeps a networked object for late joiners and claims its view ids.</summary>
     public void AddObject(CacheEntry entry, ViewRecord record, ServerPeer creator)
     {
         Cache.Add(entry);
+        CacheBytes += entry.Packet.Length;
         for (var id = record.FirstViewId; id < record.FirstViewId + record.ViewCount; id++)
         {
             Views[id] = record;
@@ -223,7 +236,9 @@ internal sealed class ServerRoom
     public void AddCall(CacheEntry entry, ServerPeer sender)
     {
         sender.BufferedCalls++;
+        sender.BufferedBytes += entry.Packet.Length;
         Cache.Add(entry);
+        CacheBytes += entry.Packet.Length;
     }
 
     /// <summary>A new scene starts clean: the objects and calls of the old one are gone on every client.</summary>
@@ -232,11 +247,13 @@ internal sealed class ServerRoom
         Scene = scene;
         Epoch++;
         Cache.Clear();
+        CacheBytes = 0;
         Views.Clear();
         foreach (var m in Members)
         {
             m.LiveInstances = 0;
             m.BufferedCalls = 0;
+            m.BufferedBytes = 0;
         }
     }
 
@@ -271,15 +288,24 @@ internal sealed class ServerRoom
 
         Cache.RemoveAll(e =>
         {
+            bool gone;
             if (e.Kind == CacheKind.Instantiation)
             {
-                return records.Exists(rec => rec.Entry == e);
+                gone = records.Exists(rec => rec.Entry == e);
+            }
+            else
+            {
+                gone = (callsOf != 0 && e.Sender == callsOf) || records.Exists(rec => e.ViewId >= rec.FirstViewId && e.ViewId < rec.FirstViewId + rec.ViewCount);
+                if (gone && Member(e.Sender) is { BufferedCalls: > 0 } sender)
+                {
+                    sender.BufferedCalls--;
+                    sender.BufferedBytes -= e.Packet.Length;
+                }
             }
 
-            var gone = (callsOf != 0 && e.Sender == callsOf) || records.Exists(rec => e.ViewId >= rec.FirstViewId && e.ViewId < rec.FirstViewId + rec.ViewCount);
-            if (gone && Member(e.Sender) is { BufferedCalls: > 0 } sender)
+            if (gone)
             {
-                sender.BufferedCalls--;
+                CacheBytes -= e.Packet.Length;
             }
 
             return gone;

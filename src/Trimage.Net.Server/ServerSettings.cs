@@ -1,4 +1,6 @@
+using System.Net;
 using Trimage.Net.Protocol;
+using Trimage.Net.Transport;
 
 namespace Trimage.Net.Server;
 
@@ -22,6 +24,12 @@ public sealed class ServerSettings
     public string PublicAddress { get; set; } = "";
 
     public int MaxConnections { get; set; } = 4096;
+
+    /// <summary>Connections from one IP address at once (players behind one router share one).</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 16;
+
+    /// <summary>Seconds of silence after which a client counts as gone: it leaves its room and its master's part passes on.</summary>
+    public double DisconnectTimeout { get; set; } = 5;
 
     /// <summary>Rooms open at once, all regions together.</summary>
     public int MaxRooms { get; set; } = 2000;
@@ -50,6 +58,24 @@ public sealed class ServerSettings
     /// <summary>Properties one player or one room may hold.</summary>
     public int MaxPropertiesPerOwner { get; set; } = 256;
 
+    /// <summary>Bytes of properties (keys and values as they travel) one player may hold.</summary>
+    public int MaxPlayerPropertyBytes { get; set; } = 8 * 1024;
+
+    /// <summary>Bytes of properties one room may hold.</summary>
+    public int MaxRoomPropertyBytes { get; set; } = 32 * 1024;
+
+    /// <summary>Bytes of buffered calls one client may have kept in its room.</summary>
+    public int MaxBufferedBytesPerClient { get; set; } = 64 * 1024;
+
+    /// <summary>Bytes of objects and buffered calls a room keeps for late joiners.</summary>
+    public int MaxCachedBytesPerRoom { get; set; } = 256 * 1024;
+
+    /// <summary>Bytes of one room list; the rooms that do not fit (the newest) are left out of it.</summary>
+    public int MaxRoomListBytes { get; set; } = 32 * 1024;
+
+    /// <summary>Bytes of listed properties one room shows in the room list; keys past them are left out of the list.</summary>
+    public int MaxListedPropertyBytes { get; set; } = 4 * 1024;
+
     /// <summary>
     /// Milliseconds the server sleeps between rounds. Every round updates every connection, so a
     /// longer round costs less CPU with many clients and adds up to that much latency.
@@ -73,4 +99,13 @@ public sealed class ServerSettings
 
     /// <summary>Bounds on strings, arrays and packets.</summary>
     public NetLimits Limits { get; set; } = NetLimits.Default;
+
+    /// <summary>The UDP transport these settings describe, listening on <paramref name="address"/> at <see cref="Port"/>.</summary>
+    public LiteNetServerTransport CreateUdpTransport(IPAddress address) => new(address, Port, new ServerTransportLimits
+    {
+        MaxConnections = MaxConnections,
+        MaxConnectionsPerAddress = MaxConnectionsPerAddress,
+        DisconnectTimeoutMs = (int)Math.Clamp(DisconnectTimeout * 1000, 100, int.MaxValue),
+        MaxMessageBytes = Limits.MaxMessageBytes,
+    });
 }

@@ -127,7 +127,7 @@ public sealed partial class NetworkClient
     {
         if (!RemoteCallDispatch.Invoke(view, method, args, new CallInfo(sender, view)))
         {
-            _world.Log.Warning($"Network: no remote-call method '{method}' taking those {args.Length} arguments on {view.SceneObject}.");
+            WarnUnknownCall(method, args.Length, view);
         }
     }
 

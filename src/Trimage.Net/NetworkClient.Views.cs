@@ -10,6 +10,8 @@ public sealed partial class NetworkClient
     private readonly List<NetworkView> _viewList = new();
     private readonly Dictionary<int, SceneObject> _instantiated = new();
     private readonly List<NetworkView> _scratchViews = new();
+    private const int MaxUnknownCallsLogged = 16;
+    private readonly HashSet<string> _unknownCalls = new(StringComparer.Ordinal);
     private int _nextViewId = 1;
     private int _nextOfflineViewId = NetProtocol.ViewIdsPerActor - 1;
 
@@ -248,6 +250,21 @@ public sealed partial class NetworkClient
         }
 
         DeliverOrWait(view, method, args, sender);
+    }
+
+    /// <summary>
+    /// Says once per name that a call found no method, and for so many names only: a peer that
+    /// makes names up fills neither the log nor the memory.
+    /// </summary>
+    private void WarnUnknownCall(string method, int argc, NetworkView view)
+    {
+        if (_unknownCalls.Count >= MaxUnknownCallsLogged || !_unknownCalls.Add(method))
+        {
+            return;
+        }
+
+        var last = _unknownCalls.Count == MaxUnknownCallsLogged ? "; further unknown calls are not logged" : "";
+        _world.Log.Warning($"Network: no remote-call method '{method}' taking those {argc} arguments on {view.SceneObject}{last}.");
     }
 
     private void OnInstantiated(ReadOnlySpan<byte> data, ref PacketReader r)

@@ -8,8 +8,13 @@ namespace Trimage.Net;
 /// <summary>Finds and calls the <see cref="RemoteCallAttribute"/> methods of a view's object by name.</summary>
 internal static class RemoteCallDispatch
 {
-    // Facts about types never change, so one table serves every world (thread-safe).
-    private static readonly ConcurrentDictionary<(Type, string), Receiver[]> Cache = new();
+    // Facts about types never change, so one table per type serves every world (thread-safe). It
+    // holds only the methods the type marks, by name: a name that no method has, as a peer may send
+    // any, costs a look-up and keeps nothing.
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, Receiver[]>> Tables = new();
+
+    /// <summary>Names of marked methods known across every type looked at so far, for tests of what a call costs.</summary>
+    internal static int KnownNames => Tables.Values.Sum(t => t.Count);
 
     /// <summary>Calls every matching receiver on the view's object; false when no component had one that fits.</summary>
     public static bool Invoke(NetworkView view, string method, NetValue[] args, CallInfo info)
@@ -25,7 +30,11 @@ internal static class RemoteCallDispatch
                 continue;
             }
 
-            var receivers = Cache.GetOrAdd((c.GetType(), method), static key => Find(key.Item1, key.Item2));
+            if (!Tables.GetOrAdd(c.GetType(), static type => Find(type)).TryGetValue(method, out var receivers))
+            {
+                continue;
+            }
+
             foreach (var r in receivers)
             {
                 if (!r.TryBind(args, info, out var bound))
@@ -50,21 +59,27 @@ internal static class RemoteCallDispatch
         return any;
     }
 
-    private static Receiver[] Find(Type type, string name)
+    /// <summary>The marked methods of a type and its bases, by name, the most derived first.</summary>
+    private static Dictionary<string, Receiver[]> Find(Type type)
     {
-        var list = new List<Receiver>();
+        var byName = new Dictionary<string, List<Receiver>>(StringComparer.Ordinal);
         for (var t = type; t != null && t != typeof(object) && t != typeof(Component); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (m.Name == name && !m.IsGenericMethodDefinition && m.GetCustomAttribute<RemoteCallAttribute>() != null)
+                if (!m.IsGenericMethodDefinition && m.GetCustomAttribute<RemoteCallAttribute>() != null)
                 {
+                    if (!byName.TryGetValue(m.Name, out var list))
+                    {
+                        byName[m.Name] = list = new List<Receiver>();
+                    }
+
                     list.Add(new Receiver(m));
                 }
             }
         }
 
-        return list.ToArray();
+        return byName.ToDictionary(kv => kv.Key, kv => kv.Value.ToArray(), StringComparer.Ordinal);
     }
 
     private sealed class Receiver

@@ -43,7 +43,7 @@ internal static class Program
             }
         }
 
-        var transport = new LiteNetServerTransport(IPAddress.Any, settings.Port, settings.MaxConnections);
+        var transport = settings.CreateUdpTransport(IPAddress.Any);
         var server = new RoomServer(transport, settings, log, directory: cluster?.Directory);
 
         // Ctrl+C and a service manager's SIGTERM both end the loop; the server tells its clients before it goes.

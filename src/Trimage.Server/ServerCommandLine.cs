@@ -16,10 +16,22 @@ public sealed class ServerCommandLine
           --port P                     UDP port (default 5055)
           --regions eu,us,asia         region codes served; the first is the default
           --settings FILE              JSON file with any of the settings below, switches win over it
-          --max-rooms N                rooms open at once
-          --max-players N              players per room at most
-          --max-message-bytes N        largest packet accepted
-          --max-messages-per-second N  packets per second per client
+          --max-rooms N                rooms open at once (default 2000)
+          --max-players N              players per room at most (default 16)
+          --max-connections N          connections at once (default 4096)
+          --max-connections-per-address N
+                                       connections at once from one IP address (default 16)
+          --disconnect-timeout S       seconds of silence before a client counts as gone (default 5)
+          --max-message-bytes N        largest packet accepted (default 16384)
+          --max-messages-per-second N  packets per second per client (default 200)
+          --max-player-property-bytes N
+                                       bytes of properties one player may hold (default 8192)
+          --max-room-property-bytes N  bytes of properties one room may hold (default 32768)
+          --max-buffered-bytes N       bytes of buffered calls one client may keep in its room (default 65536)
+          --max-cached-bytes N         bytes of objects and buffered calls one room keeps (default 262144)
+          --max-room-list-bytes N      bytes of one lobby room list (default 32768)
+          --max-listed-property-bytes N
+                                       bytes of one room's properties in the room list (default 4096)
           --stats-seconds S            seconds between the room and player counts in the log
           --server-id ID               this process's name among the processes of one cluster
           --public-address HOST:PORT   where clients reach this process when sent here by another
@@ -98,6 +110,33 @@ public sealed class ServerCommandLine
                     break;
                 case "--max-players":
                     Settings.MaxPlayersPerRoom = Number(args, i++, 1, 255);
+                    break;
+                case "--max-connections":
+                    Settings.MaxConnections = Number(args, i++, 1, 65_535);
+                    break;
+                case "--max-connections-per-address":
+                    Settings.MaxConnectionsPerAddress = Number(args, i++, 1, 65_535);
+                    break;
+                case "--disconnect-timeout":
+                    Settings.DisconnectTimeout = Number(args, i++, 1, 3600);
+                    break;
+                case "--max-player-property-bytes":
+                    Settings.MaxPlayerPropertyBytes = Number(args, i++, 64, 1 << 24);
+                    break;
+                case "--max-room-property-bytes":
+                    Settings.MaxRoomPropertyBytes = Number(args, i++, 64, 1 << 24);
+                    break;
+                case "--max-buffered-bytes":
+                    Settings.MaxBufferedBytesPerClient = Number(args, i++, 0, 1 << 26);
+                    break;
+                case "--max-cached-bytes":
+                    Settings.MaxCachedBytesPerRoom = Number(args, i++, 0, 1 << 28);
+                    break;
+                case "--max-room-list-bytes":
+                    Settings.MaxRoomListBytes = Number(args, i++, 1024, 1 << 24);
+                    break;
+                case "--max-listed-property-bytes":
+                    Settings.MaxListedPropertyBytes = Number(args, i++, 0, 1 << 24);
                     break;
                 case "--max-message-bytes":
                     Settings.Limits = Settings.Limits with { MaxMessageBytes = Number(args, i++, 64, 1 << 20) };

@@ -20,6 +20,25 @@ public static class ClientPackets
         return w.Written.ToArray();
     }
 
+    /// <summary>A join-or-create with the room's options and the joiner's properties.</summary>
+    public static byte[] JoinOrCreate(string room, RoomOptions options, NetProperties? player = null)
+    {
+        var w = new PacketWriter().Begin(MessageType.JoinOrCreateRoom);
+        w.PutString(room);
+        options.Write(w);
+        w.PutProperties(player);
+        return w.Written.ToArray();
+    }
+
+    public static byte[] SetRoomProperties(NetProperties changes)
+    {
+        var w = new PacketWriter().Begin(MessageType.SetRoomProperties);
+        w.PutProperties(changes);
+        return w.Written.ToArray();
+    }
+
+    public static byte[] JoinLobby() => new PacketWriter().Begin(MessageType.JoinLobby).Written.ToArray();
+
     public static byte[] JoinOrCreate(string room, byte maxPlayers = 4)
     {
         var w = new PacketWriter().Begin(MessageType.JoinOrCreateRoom);

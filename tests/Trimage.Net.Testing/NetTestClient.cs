@@ -1,5 +1,6 @@
 using Trimage.Engine;
 using Trimage.Engine.Testing;
+using Trimage.Net.Transport;
 
 namespace Trimage.Net.Testing;
 
@@ -31,6 +32,9 @@ public sealed class NetTestClient
     /// server sends it waits on the way and arrives all at once on its next frame.
     /// </summary>
     public bool Paused { get; set; }
+
+    /// <summary>The transport of the client's current connection.</summary>
+    internal InMemoryClientTransport? Transport { get; set; }
 
     public override string ToString() => Name;
 }

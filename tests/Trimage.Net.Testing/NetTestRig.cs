@@ -76,8 +76,9 @@ public sealed class NetTestRig : IDisposable
     {
         var tw = new TestWorld(seed: (ulong)(_clients.Count + 1), memoryStore: true, keys: _keys?.Invoke());
         tw.Delta = Delta;
-        var net = new NetworkClient(tw.World, () => Network.CreateClient());
-        var client = new NetTestClient(name, tw, net, this);
+        NetTestClient? client = null;
+        var net = new NetworkClient(tw.World, () => client!.Transport = Network.CreateClient());
+        client = new NetTestClient(name, tw, net, this);
         _clients.Add(client);
         setup?.Invoke(client);
         if (connect)
@@ -139,6 +140,9 @@ public sealed class NetTestRig : IDisposable
 
         throw new TestStepException($"waiting for {what}", new TimeoutException($"Still false after {maxFrames} steps ({_time:0.00} s)."));
     }
+
+    /// <summary>The client's link goes dead without a word (see <see cref="InMemoryClientTransport.CutLink"/>); its world runs on.</summary>
+    public void CutLink(NetTestClient client) => client.Transport?.CutLink();
 
     /// <summary>Takes a client out of the rig, closing its world (and so its connection, without a goodbye when <paramref name="graceful"/> is false).</summary>
     public void Remove(NetTestClient client, bool graceful = true)

@@ -4,17 +4,28 @@ using Trimage.Net.Transport;
 namespace Trimage.Net.Testing;
 
 /// <summary>A connection that speaks raw bytes: for tests of what the server does with packets no honest client sends.</summary>
-public sealed class RawTestPeer : IClientTransportEvents
+public sealed class RawTestPeer : IClientTransportEvents, IDisposable
 {
     private readonly IClientTransport _transport;
     private readonly int _port;
+    private readonly string _host;
 
-    internal RawTestPeer(IClientTransport transport, int port)
+    internal RawTestPeer(IClientTransport transport, int port, string host = "in-memory")
     {
         _transport = transport;
         _port = port;
-        _transport.Connect("in-memory", port);
+        _host = host;
+        _transport.Connect(host, port);
     }
+
+    /// <summary>A raw peer over any transport (UDP to a real server, say); the caller polls it.</summary>
+    public static RawTestPeer Connect(IClientTransport transport, string host, int port) => new(transport, port, host);
+
+    /// <summary>False to count packets rather than keep them, for floods.</summary>
+    public bool KeepPackets { get; set; } = true;
+
+    /// <summary>Packets received, kept or not.</summary>
+    public int ReceivedCount { get; private set; }
 
     public bool IsConnected { get; private set; }
 
@@ -27,7 +38,7 @@ public sealed class RawTestPeer : IClientTransportEvents
     {
         IsConnected = false;
         DisconnectedBecause = null;
-        _transport.Connect("in-memory", _port);
+        _transport.Connect(_host, _port);
     }
 
     public void Disconnect()
@@ -45,7 +56,12 @@ public sealed class RawTestPeer : IClientTransportEvents
 
     internal bool HasReceived(MessageType type) => Received.Exists(p => p.Length > 0 && p[0] == (byte)type);
 
-    internal void Poll() => _transport.Poll(this);
+    public void Poll() => _transport.Poll(this);
+
+    public void Dispose() => _transport.Dispose();
+
+    /// <summary>The link goes dead without a word, when it is one of the in-memory network's.</summary>
+    public void CutLink() => (_transport as InMemoryClientTransport)?.CutLink();
 
     void IClientTransportEvents.OnTransportConnected() => IsConnected = true;
 
@@ -55,5 +71,12 @@ public sealed class RawTestPeer : IClientTransportEvents
         DisconnectedBecause = cause;
     }
 
-    void IClientTransportEvents.OnTransportReceive(ReadOnlySpan<byte> data, NetDelivery delivery) => Received.Add(data.ToArray());
+    void IClientTransportEvents.OnTransportReceive(ReadOnlySpan<byte> data, NetDelivery delivery)
+    {
+        ReceivedCount++;
+        if (KeepPackets)
+        {
+            Received.Add(data.ToArray());
+        }
+    }
 }

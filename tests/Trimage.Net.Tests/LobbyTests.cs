@@ -1,4 +1,5 @@
 using Trimage.Net.Protocol;
+using Trimage.Net.Server;
 using Trimage.Net.Testing;
 
 namespace Trimage.Net.Tests;
@@ -163,5 +164,66 @@ public class LobbyTests
         c.Net.Connect("nowhere", rig.Port + 1);
         rig.RunUntil(() => cause != null, "the failure");
         Assert.Equal(DisconnectCause.ConnectFailed, cause);
+    }
+
+    [Fact]
+    public void A_lobby_list_carries_only_listed_properties_within_its_bounds_and_leaves_the_newest_rooms_out()
+    {
+        var settings = new ServerSettings { RoomListInterval = 0.05 };
+        using var rig = new NetTestRig(settings);
+        var watcher = rig.InLobby("watcher");
+        var lists = rig.AddRawPeer();
+        rig.RunUntil(() => lists.IsConnected, "the list reader to connect");
+        lists.SendHello();
+        lists.Send(ClientPackets.JoinLobby());
+
+        // A room that lists every key and holds more than one room's share of the list, then
+        // rooms that list their "Map" (3 KB each) beside bigger keys, more than one list can carry.
+        var bulk = Enumerable.Range(0, 20).Select(_ => new string('x', 500)).ToArray();
+        var map = Enumerable.Range(0, 6).Select(i => new string((char)('a' + i), 500)).ToArray();
+        var small = new string('s', 40);
+        Create("everything", new RoomOptions { CustomRoomProperties = Keys(0, 100) }, Keys(100, 100));
+        for (var i = 0; i < 20; i++)
+        {
+            Create($"map{i}", new RoomOptions { CustomRoomProperties = new NetProperties().Set("Map", map).Set("Secret", bulk), PropertiesListedInLobby = ["Map"] }, null);
+        }
+
+        rig.Settle(20);
+        var newest = lists.Received.Last(p => p[0] == (byte)MessageType.RoomList);
+        Assert.InRange(newest.Length, settings.MaxRoomListBytes / 2, settings.MaxRoomListBytes);
+        var shown = watcher.Net.RoomList;
+        Assert.Equal("everything", shown[0].Name);
+        var listed = shown[0].CustomProperties.Select(kv => kv.Key).ToList();
+        Assert.Equal(Enumerable.Range(0, listed.Count).Select(i => $"k{i}"), listed);
+        Assert.InRange(shown[0].CustomProperties.Sum(kv => 2 + kv.Key.Length + 1 + 2 + small.Length), settings.MaxListedPropertyBytes / 2, settings.MaxListedPropertyBytes);
+        Assert.Equal(Enumerable.Range(0, shown.Count - 1).Select(i => $"map{i}"), shown.Skip(1).Select(r => r.Name));
+        Assert.InRange(shown.Count - 1, 5, 15);
+        Assert.All(shown.Skip(1), r => Assert.Equal(["Map"], r.CustomProperties.Select(kv => kv.Key)));
+        Assert.Equal(map, (string[])shown[1].CustomProperties["Map"].AsArray()!);
+
+        NetProperties Keys(int first, int count)
+        {
+            var p = new NetProperties();
+            for (var i = first; i < first + count; i++)
+            {
+                p.Set($"k{i}", small);
+            }
+
+            return p;
+        }
+
+        void Create(string name, RoomOptions options, NetProperties? more)
+        {
+            var raw = rig.AddRawPeer();
+            rig.RunUntil(() => raw.IsConnected, $"the creator of {name} to connect");
+            raw.SendHello();
+            raw.Send(ClientPackets.JoinOrCreate(name, options));
+            if (more != null)
+            {
+                raw.Send(ClientPackets.SetRoomProperties(more));
+            }
+
+            rig.Step();
+        }
     }
 }

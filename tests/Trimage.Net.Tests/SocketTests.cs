@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
 using Trimage.Core.Diagnostics;
-using Trimage.Engine.Testing;
 using Trimage.Net.Protocol;
 using Trimage.Net.Server;
 
@@ -11,7 +9,7 @@ namespace Trimage.Net.Tests;
 public sealed class SocketTests : IDisposable
 {
     private readonly EmbeddedServer _server;
-    private readonly List<(TestWorld World, NetworkClient Net)> _clients = new();
+    private readonly LoopbackClients _clients = new();
 
     public SocketTests()
     {
@@ -19,43 +17,15 @@ public sealed class SocketTests : IDisposable
             ?? throw new InvalidOperationException("no loopback port");
     }
 
-    private (TestWorld World, NetworkClient Net) Client()
-    {
-        var tw = new TestWorld(seed: (ulong)_clients.Count + 1, memoryStore: true);
-        var mage = tw.World.CreateTemplate("Mage");
-        mage.AddComponent<NetworkView>();
-        mage.AddComponent<CallJournal>();
-        var net = new NetworkClient(tw.World);
-        _clients.Add((tw, net));
-        net.Connect("127.0.0.1", _server.Port);
-        return (tw, net);
-    }
+    private NetworkClient Client() => _clients.Add(_server.Port);
 
-    /// <summary>Runs every client's frames against the clock until the condition holds; ten seconds at most.</summary>
-    private void Pump(Func<bool> condition, string what)
-    {
-        var sw = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (sw.Elapsed > TimeSpan.FromSeconds(10))
-            {
-                throw new TestStepException($"waiting for {what}", new TimeoutException("10 s over loopback"));
-            }
-
-            foreach (var (tw, _) in _clients)
-            {
-                tw.Step();
-            }
-
-            Thread.Sleep(1);
-        }
-    }
+    private void Pump(Func<bool> condition, string what) => _clients.Pump(condition, what);
 
     [Fact]
     public void Two_clients_meet_in_a_room_over_udp_and_share_properties_calls_and_movement()
     {
-        var (aw, a) = Client();
-        var (bw, b) = Client();
+        var a = Client();
+        var b = Client();
         Pump(() => a.IsConnected && b.IsConnected, "both to connect");
         b.JoinLobby();
         a.LocalPlayer.SetCustomProperty("Name", "Ann");
@@ -83,7 +53,7 @@ public sealed class SocketTests : IDisposable
     public void A_second_server_on_a_taken_port_does_not_start_and_a_stopped_server_tells_its_clients()
     {
         Assert.Null(EmbeddedServer.TryStart(new ServerSettings { Port = _server.Port }, new Log()));
-        var (_, a) = Client();
+        var a = Client();
         Pump(() => a.IsConnected, "a to connect");
         DisconnectCause? cause = null;
         a.Disconnected += c => cause = c;
@@ -97,9 +67,7 @@ public sealed class SocketTests : IDisposable
     {
         var port = _server.Port;
         _server.Dispose();
-        var tw = new TestWorld(seed: 9, memoryStore: true);
-        var net = new NetworkClient(tw.World);
-        _clients.Add((tw, net));
+        var net = _clients.Add(port, connect: false);
         DisconnectCause? cause = null;
         net.Disconnected += c => cause = c;
         net.Connect("127.0.0.1", port);
@@ -110,11 +78,7 @@ public sealed class SocketTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var (tw, _) in _clients)
-        {
-            tw.Dispose();
-        }
-
+        _clients.Dispose();
         _server.Dispose();
     }
 }

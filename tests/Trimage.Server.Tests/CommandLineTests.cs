@@ -45,6 +45,27 @@ public class CommandLineTests
         }
     }
 
+    [Fact]
+    public void The_connection_and_memory_limits_are_switches_and_keys_of_the_settings_file()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"trimage-server-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, """{ "maxConnectionsPerAddress": 4, "maxRoomListBytes": 20000, "maxCachedBytesPerRoom": 4000 }""");
+        try
+        {
+            var cl = ServerCommandLine.Parse(["--settings", file, "--max-connections", "100", "--disconnect-timeout", "3", "--max-player-property-bytes", "1000",
+                "--max-room-property-bytes", "2000", "--max-buffered-bytes", "3000", "--max-listed-property-bytes", "500"]);
+            Assert.Null(cl.Error);
+            var s = cl.Settings;
+            Assert.Equal((100, 4, 3.0), (s.MaxConnections, s.MaxConnectionsPerAddress, s.DisconnectTimeout));
+            Assert.Equal((1000, 2000, 3000, 4000), (s.MaxPlayerPropertyBytes, s.MaxRoomPropertyBytes, s.MaxBufferedBytesPerClient, s.MaxCachedBytesPerRoom));
+            Assert.Equal((20000, 500), (s.MaxRoomListBytes, s.MaxListedPropertyBytes));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Theory]
     [InlineData("--public-address", "rooms 2:5056")]
     [InlineData("--public-address", "rooms-2.example.org")]
@@ -56,6 +77,8 @@ public class CommandLineTests
     [InlineData("--port")]
     [InlineData("--regions", ",")]
     [InlineData("--max-rooms", "many")]
+    [InlineData("--max-connections-per-address", "0")]
+    [InlineData("--disconnect-timeout", "0")]
     [InlineData("--settings", "/no/such/file.json")]
     [InlineData("--frobnicate")]
     public void A_bad_command_line_is_reported_not_run(params string[] args)

@@ -50,6 +50,21 @@ public sealed class NetProperties : IEnumerable<KeyValuePair<string, NetValue>>
         }
     }
 
+    /// <summary>Bytes the table takes on the wire, its count included.</summary>
+    internal int WireSize()
+    {
+        var size = 2;
+        foreach (var (key, value) in _values)
+        {
+            size += EntrySize(key, value);
+        }
+
+        return size;
+    }
+
+    /// <summary>Bytes one key and its value take on the wire.</summary>
+    internal static int EntrySize(string key, NetValue value) => NetValue.StringSize(key) + value.WireSize;
+
     public NetProperties Clone()
     {
         var copy = new NetProperties();

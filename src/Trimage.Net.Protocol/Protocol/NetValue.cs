@@ -121,6 +121,30 @@ public readonly struct NetValue : IEquatable<NetValue>
         ? new Quaternion(_floats.X, _floats.Y, _floats.Z, _floats.W)
         : Quaternion.Identity;
 
+    /// <summary>Bytes the value takes on the wire, its kind tag included.</summary>
+    internal int WireSize => 1 + Kind switch
+    {
+        NetValueKind.Null => 0,
+        NetValueKind.Int or NetValueKind.Float => 4,
+        NetValueKind.Bool => 1,
+        NetValueKind.String => StringSize(AsString()),
+        NetValueKind.Vector3 => 12,
+        NetValueKind.Quaternion => 16,
+        _ => 2 + _ref switch
+        {
+            int[] a => 4 * a.Length,
+            float[] a => 4 * a.Length,
+            bool[] a => a.Length,
+            Vector3[] a => 12 * a.Length,
+            Quaternion[] a => 16 * a.Length,
+            string[] a => a.Sum(StringSize),
+            _ => 0,
+        },
+    };
+
+    /// <summary>Bytes of a string on the wire: its length and its UTF-8.</summary>
+    internal static int StringSize(string? s) => 2 + (s == null ? 0 : System.Text.Encoding.UTF8.GetByteCount(s));
+
     /// <summary>The array payload, or null for scalar kinds.</summary>
     public Array? AsArray() => _ref as Array;
 

@@ -34,6 +34,12 @@ internal sealed class PacketWriter
         return span;
     }
 
+    /// <summary>Forgets what was written after the first <paramref name="length"/> bytes.</summary>
+    public void RewindTo(int length) => Length = Math.Clamp(length, 0, Length);
+
+    /// <summary>Overwrites two bytes already written (a count not known when its place was reserved).</summary>
+    public void PutUShortAt(int position, ushort value) => BinaryPrimitives.WriteUInt16LittleEndian(_buffer.AsSpan(position, 2), value);
+
     public void PutByte(byte value) => Reserve(1)[0] = value;
 
     public void PutBool(bool value) => PutByte(value ? (byte)1 : (byte)0);

@@ -42,7 +42,23 @@ public sealed class InMemoryClientTransport : IClientTransport
         }
 
         link.Closed = true;
-        _network.Post(link, true, new InMemoryNetwork.LinkEvent(InMemoryNetwork.LinkEventKind.Disconnected, link, null, NetDelivery.Reliable, 0, DisconnectCause.DisconnectByClient));
+        if (link.CutAt == null)
+        {
+            _network.Post(link, true, new InMemoryNetwork.LinkEvent(InMemoryNetwork.LinkEventKind.Disconnected, link, null, NetDelivery.Reliable, 0, DisconnectCause.DisconnectByClient));
+        }
+    }
+
+    /// <summary>
+    /// The link goes dead both ways without a word, as when a game is killed or its network goes:
+    /// nothing more passes, a goodbye neither, and each end gives the link up after the network's
+    /// timeout.
+    /// </summary>
+    public void CutLink()
+    {
+        if (_link is { CutAt: null } link)
+        {
+            link.CutAt = _network.Now();
+        }
     }
 
     public bool Send(ReadOnlySpan<byte> data, NetDelivery delivery)
@@ -59,6 +75,15 @@ public sealed class InMemoryClientTransport : IClientTransport
     public void Poll(IClientTransportEvents events)
     {
         var now = _network.Now();
+        if (_link is { CutAt: { } cut } dead && now - cut >= _network.DisconnectTimeout)
+        {
+            _connected = false;
+            dead.Closed = true;
+            _link = null;
+            events.OnTransportDisconnected(DisconnectCause.Timeout);
+            return;
+        }
+
         while (InMemoryNetwork.TakeDue(Inbox, now, out var evt))
         {
             // Events of a connection this client has already left are stale.

@@ -9,7 +9,13 @@ namespace Trimage.Net.Transport;
 /// are set per direction (<see cref="ClientToServer"/>, <see cref="ServerToClient"/>); random
 /// draws come from a seeded source, so a run repeats exactly.
 /// </summary>
-/// <remarks>Single-threaded: every endpoint is polled on the thread that drives the test.</remarks>
+/// <remarks>
+/// Single-threaded: every endpoint is polled on the thread that drives the test. As with the socket
+/// library, a server numbers its connections with the smallest number free, so a newcomer may get a
+/// number that a gone client had; and a cut link (<see cref="InMemoryClientTransport.CutLink"/>)
+/// carries nothing more, not even a goodbye, until each end gives it up after
+/// <see cref="DisconnectTimeout"/>, the server while it flushes.
+/// </remarks>
 public sealed class InMemoryNetwork
 {
     private readonly Dictionary<int, InMemoryServerTransport> _servers = new();
@@ -29,6 +35,9 @@ public sealed class InMemoryNetwork
     public LinkConditions ClientToServer { get; set; } = LinkConditions.Perfect;
 
     public LinkConditions ServerToClient { get; set; } = LinkConditions.Perfect;
+
+    /// <summary>Seconds after which both ends of a cut link count it as lost.</summary>
+    public double DisconnectTimeout { get; set; } = 5;
 
     /// <summary>Packets sent so far, both directions, for tests that count traffic.</summary>
     public long PacketsSent { get; private set; }
@@ -59,6 +68,11 @@ public sealed class InMemoryNetwork
     {
         var conditions = toServer ? ClientToServer : ServerToClient;
         PacketsSent++;
+        if (link.CutAt != null)
+        {
+            return;
+        }
+
         if (delivery == NetDelivery.UnreliableSequenced && conditions.Loss > 0 && _random.Value < conditions.Loss)
         {
             return;
@@ -110,6 +124,12 @@ public sealed class InMemoryNetwork
         public int Connection { get; }
 
         public bool Closed { get; set; }
+
+        /// <summary>The server has reported the connection to its owner (and not its end yet).</summary>
+        public bool Open { get; set; }
+
+        /// <summary>When the link went dead without a word; null while it carries traffic.</summary>
+        public double? CutAt { get; set; }
 
         public long NextSequenceUp;
         public long NextSequenceDown;

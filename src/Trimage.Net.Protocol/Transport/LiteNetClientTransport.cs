@@ -10,14 +10,21 @@ namespace Trimage.Net.Transport;
 /// of the library's own, so receiving, sending and the events all happen on the polling thread
 /// (sends from another thread were seen to stall reliable channels).
 /// </summary>
+/// <remarks>
+/// The library raises a timeout inside whichever call runs its timers, <see cref="Flush"/> as well
+/// as <see cref="Poll"/>; what arrives outside a poll is kept and reported at the next one.
+/// </remarks>
 public sealed class LiteNetClientTransport : LiteNetEndpoint, IClientTransport
 {
     private NetPeer? _peer;
     private IClientTransportEvents? _events;
     private bool _connected;
 
-    // A connect that failed before reaching the network, reported at the next poll like any other failure.
-    private bool _pendingFailure;
+    // A connect that failed before reaching the network, or a connection that ended outside a poll,
+    // reported at the next poll like any other disconnect.
+    private DisconnectCause? _pendingDisconnect;
+    private bool _pendingConnected;
+    private readonly Queue<(byte[] Data, NetDelivery Delivery)> _lateReceives = new();
 
     /// <param name="disconnectTimeoutMs">Silence after which the connection counts as lost.</param>
     public LiteNetClientTransport(int disconnectTimeoutMs = 5000)
@@ -32,7 +39,7 @@ public sealed class LiteNetClientTransport : LiteNetEndpoint, IClientTransport
         Disconnect();
         if (!Manager.IsRunning && !Manager.StartInManualMode(IPAddress.Any, IPAddress.IPv6Any, 0))
         {
-            _pendingFailure = true;
+            _pendingDisconnect = DisconnectCause.ConnectFailed;
             return;
         }
 
@@ -46,12 +53,14 @@ public sealed class LiteNetClientTransport : LiteNetEndpoint, IClientTransport
         }
 
         // An address that does not resolve gives no peer at all: report it as a failed connect.
-        _pendingFailure = _peer == null;
+        _pendingDisconnect = _peer == null ? DisconnectCause.ConnectFailed : null;
     }
 
     public void Disconnect()
     {
-        _pendingFailure = false;
+        _pendingDisconnect = null;
+        _pendingConnected = false;
+        _lateReceives.Clear();
         if (_peer != null)
         {
             var peer = _peer;
@@ -75,10 +84,21 @@ public sealed class LiteNetClientTransport : LiteNetEndpoint, IClientTransport
 
     public void Poll(IClientTransportEvents events)
     {
-        if (_pendingFailure)
+        if (_pendingConnected)
         {
-            _pendingFailure = false;
-            events.OnTransportDisconnected(DisconnectCause.ConnectFailed);
+            _pendingConnected = false;
+            events.OnTransportConnected();
+        }
+
+        while (_lateReceives.TryDequeue(out var late))
+        {
+            events.OnTransportReceive(late.Data, late.Delivery);
+        }
+
+        if (_pendingDisconnect is { } cause)
+        {
+            _pendingDisconnect = null;
+            events.OnTransportDisconnected(cause);
             return;
         }
 
@@ -115,7 +135,14 @@ public sealed class LiteNetClientTransport : LiteNetEndpoint, IClientTransport
         }
 
         _connected = true;
-        _events?.OnTransportConnected();
+        if (_events != null)
+        {
+            _events.OnTransportConnected();
+        }
+        else
+        {
+            _pendingConnected = true;
+        }
     }
 
     public override void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
@@ -127,16 +154,33 @@ public sealed class LiteNetClientTransport : LiteNetEndpoint, IClientTransport
 
         _peer = null;
         _connected = false;
-        _events?.OnTransportDisconnected(LiteNetMapping.Cause(disconnectInfo, false));
+        var cause = LiteNetMapping.Cause(disconnectInfo, false);
+        if (_events != null)
+        {
+            _events.OnTransportDisconnected(cause);
+        }
+        else
+        {
+            _pendingDisconnect = cause;
+        }
     }
 
     public override void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
     {
         try
         {
-            if (peer == _peer)
+            if (peer != _peer)
             {
-                _events?.OnTransportReceive(reader.GetRemainingBytesSpan(), LiteNetMapping.FromMethod(deliveryMethod));
+                return;
+            }
+
+            if (_events != null)
+            {
+                _events.OnTransportReceive(reader.GetRemainingBytesSpan(), LiteNetMapping.FromMethod(deliveryMethod));
+            }
+            else
+            {
+                _lateReceives.Enqueue((reader.GetRemainingBytes(), LiteNetMapping.FromMethod(deliveryMethod)));
             }
         }
         finally
