@@ -25,10 +25,10 @@ public sealed class NetTestClient
 
     public NetTestRig Rig { get; }
 
-    internal bool Removed { get; set; }
-
     /// <summary>The transport of the client's current connection.</summary>
     internal InMemoryClientTransport? Transport { get; set; }
+
+    internal bool Removed { get; set; }
 
     public override string ToString() => Name;
 }
