@@ -25,8 +25,6 @@ public sealed class NetTestClient
 
     public NetTestRig Rig { get; }
 
-    internal bool Removed { get; set; }
-
     /// <summary>
     /// While set, the rig does not run this client's world, as on a machine busy loading: what the
     /// server sends it waits on the way and arrives all at once on its next frame.
@@ -35,6 +33,8 @@ public sealed class NetTestClient
 
     /// <summary>The transport of the client's current connection.</summary>
     internal InMemoryClientTransport? Transport { get; set; }
+
+    internal bool Removed { get; set; }
 
     public override string ToString() => Name;
 }

@@ -22,6 +22,6 @@ public class ShippedLibrariesTests
         var libraries = doc.RootElement.GetProperty("libraries").EnumerateObject().Select(p => p.Name.Split('/')[0]).ToList();
         Assert.Contains("Trimage.Net.Server", libraries);
         Assert.Contains("LiteNetLib", libraries);
-        Assert.Empty(libraries.Where(name => Forbidden.Contains(name) || name.StartsWith("SQLitePCLRaw", StringComparison.Ordinal)));
+        Assert.DoesNotContain(libraries, name => Forbidden.Contains(name) || name.StartsWith("SQLitePCLRaw", StringComparison.Ordinal));
     }
 }
