@@ -44,6 +44,14 @@ public sealed class MagicCustomizer : Behaviour
     public SceneObject? Cam1;
     public SceneObject? Cam2;
 
+    /// <summary>The screen opens with the stored choices marked.</summary>
+    public override void OnStart()
+    {
+        GetFireEquipment();
+        GetWaterEquipment();
+        GetEarthEquipment();
+    }
+
     public void SetFireBasic(string str) => Choose("Fire1", str);
 
     public void SetFireUltimate(string str) => Choose("Fire2", str);
