@@ -135,7 +135,7 @@ public static class PerkTreePanel
         var theme = UiKit.Theme(row.World);
         var tile = UiKit.Node(row, name, new Vector2(0, 0.5f), at, new Vector2(Tile, Tile));
         tile.AddComponent<Button>();
-        UiKit.Icon(tile, "Icon", icon, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(68, 68)).Color = Perks.LockedIcon;
+        UiKit.Icon(tile, "Icon", icon, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(64, 64)).Color = Perks.LockedIcon;
         if (ranks > 1)
         {
             UiKit.Label(tile, "Rank", Numerals[Math.Min(rank, Numerals.Length - 1)], new Vector2(1, 1), new Vector2(-8, -4), new Vector2(48, 26), theme.SmallSize, TextAnchor.LowerRight, FontStyle.Bold, theme.TextMuted);
@@ -153,11 +153,11 @@ public static class PerkTreePanel
             a.Clip = clip;
         });
 
-        var ready = UiKit.Node(tile, "Ready", new Vector2(0, 0), new Vector2(10, 10), new Vector2(16, 16));
+        var ready = UiKit.Node(tile, "Ready", new Vector2(0, 0), new Vector2(7, 7), new Vector2(14, 14));
         ready.AddComponent<Image>(i =>
         {
             i.Color = theme.Accent;
-            i.CornerRadius = 8f;
+            i.CornerRadius = 7f;
             i.RaycastTarget = false;
         });
         return ready;

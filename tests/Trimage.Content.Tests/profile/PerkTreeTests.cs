@@ -1,7 +1,6 @@
 using Trimage.Content.scenes;
 using Trimage.Content.ui;
 using Trimage.Engine;
-using Trimage.Engine.Input;
 using Trimage.Engine.Testing;
 using Trimage.Engine.Ui;
 using Trimage.Game.profile;
@@ -45,16 +44,7 @@ public class PerkTreeTests
 
         public Image Icon(string perk) => Perks.IconOf(Perk(perk))!;
 
-        /// <summary>Presses the middle of a UI object with the mouse, as the player would.</summary>
-        public void Click(string path)
-        {
-            var rect = Tw.World.Find(path)!.GetComponent<RectTransform>()!.ScreenRect;
-            Tw.Input.PointerPosition = rect.Center;
-            Tw.Input.Tap(MouseButton.Left);
-
-            // Down, up (the click), and a frame for what the click opened to be laid out.
-            Tw.Step(3);
-        }
+        public void Click(string path) => Tw.Click(path);
 
         public void Open(string perk) => Click($"{Tree}/{Chain(perk)}Chain/{perk}");
 
@@ -102,6 +92,7 @@ public class PerkTreeTests
             Assert.Equal(Perks.UnlockedIcon, m.Icon("Health1").Color);
             Assert.False(m.BuyHolder.ActiveSelf);
             Assert.Equal("Unlocked", m.Text(PerkDescription.StatusName));
+            Assert.True(m.Tw.World.Find(PerkDescription.SoundName)!.GetComponent<Trimage.Engine.Audio.AudioSource>()!.IsPlaying, "the unlock sound plays");
         });
     }
 

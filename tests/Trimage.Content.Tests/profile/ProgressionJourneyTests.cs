@@ -36,13 +36,7 @@ public class ProgressionJourneyTests
         tw.World.Scenes.Load(StartGameScene.Name);
         tw.Step(2);
 
-        void Click(string path)
-        {
-            var rect = tw.World.Find(path)!.GetComponent<RectTransform>()!.ScreenRect;
-            tw.Input.PointerPosition = rect.Center;
-            tw.Input.Tap(MouseButton.Left);
-            tw.Step(3);
-        }
+        void Click(string path) => tw.Click(path);
 
         void WaitFor(string scene) => tw.RunUntil(() => tw.World.Scenes.ActiveScene.Name == scene && tw.World.Find("Canvas") != null, 600, scene);
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Trimage.Content.scenes;
 using Trimage.Content.spells;
 using Trimage.Engine;
-using Trimage.Engine.Input;
 using Trimage.Engine.Testing;
 using Trimage.Engine.Ui;
 using Trimage.Game.combat;
@@ -56,13 +55,7 @@ public class SpellCustomTests
         /// <summary>The live spells (not templates) of a name: cast ones in flight.</summary>
         public int InFlight(string spell) => Tw.World.FindObjectsOfType<Properties>().Count(p => p.SceneObject.Name == spell && p.SceneObject.ActiveInHierarchy);
 
-        public void Click(string path)
-        {
-            var rect = Find(path)!.GetComponent<RectTransform>()!.ScreenRect;
-            Tw.Input.PointerPosition = rect.Center;
-            Tw.Input.Tap(MouseButton.Left);
-            Tw.Step(3);
-        }
+        public void Click(string path) => Tw.Click(path);
 
         public void Dispose() => Tw.Dispose();
     }
