@@ -23,6 +23,7 @@ public static class BuildList
         Add(world, IntroScene.Name, () => new IntroScene());
         Add(world, StartGameScene.Name, () => new StartGameScene());
         Add(world, CharCreateScene.Name, () => new CharCreateScene());
+        Add(world, SpellCustomScene.Name, () => new SpellCustomScene());
         Add(world, BattleFieldAI, () => new BattleFieldAIScene());
         Add(world, BattleField1Scene.Name, () => new BattleField1Scene());
         Add(world, BattleFieldAIOnlineScene.Name, () => new BattleFieldAIOnlineScene());

@@ -8,7 +8,7 @@ using Trimage.Game.frontend;
 
 namespace Trimage.Content.scenes;
 
-/// <summary>The panels the main menu opens: element and mode, side, online rooms, the first-visit tutorial, the profile reset and the loading overlay.</summary>
+/// <summary>The panels the main menu opens: element and mode, side, online rooms, the perk tree, the first-visit tutorial, the profile reset and the loading overlay.</summary>
 public static class MainMenuPanels
 {
     public static void Build(SceneObject canvas, GuiController gui, MenuStage stage)
@@ -16,6 +16,7 @@ public static class MainMenuPanels
         gui.typePicker = TypePicker(canvas, gui, stage);
         gui.pickTeam = PickTeam(canvas, gui);
         gui.RoomList = RoomList(canvas, gui);
+        PerkTreePanel.Build(canvas);
         gui.tuts = Tutorial(canvas);
         ResetConfirm(canvas, gui);
         gui.loader = LoadingPanel.Overlay(canvas, "LoadingOverlay");

@@ -18,7 +18,7 @@ public static class MainMenuUi
 
     public static readonly Vector2 ButtonSize = new(480, 78);
 
-    public const float ButtonGap = 36f;
+    public const float ButtonGap = 22f;
 
     public static void Build(SceneObject canvas, GuiController gui, MenuStage stage)
     {
@@ -56,7 +56,8 @@ public static class MainMenuUi
         Item("PlayButton", "Play", nameof(GuiController.StartBotMatch), primary: true);
         Item("OnlineButton", "Online", nameof(GuiController.StartGameOnline));
         Item("CharacterButton", "Character", nameof(GuiController.EditChar), scene: "CharCreate");
-        Item("SpellsButton", "Spell cards", nameof(GuiController.EditSpell), scene: "SpellCustom");
+        Item("PerksButton", "Perk tree", null).OnClick.AddListener(() => canvas.Transform.Find(PerkTreePanel.PanelName)?.SceneObject.SetActive(true));
+        Item("SpellsButton", "Edit spells", nameof(GuiController.EditSpell), scene: "SpellCustom");
         var settings = SettingsMenu.OpenButton(canvas, "SettingsButton", "Settings", new Vector2(0, 0), ColumnOrigin + new Vector2(0, y * (ButtonSize.Y + ButtonGap)), ButtonSize);
         settings.LabelSize = 30f;
         y++;

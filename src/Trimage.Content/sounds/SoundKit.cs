@@ -17,6 +17,8 @@ public static class SoundKit
         r.AddLazy("Sounds/Click", Synth.Click);
         r.AddLazy("Sounds/FlagPickUp", Synth.FlagPickUp);
         r.AddLazy("Sounds/FlagCapture", Synth.FlagCapture);
+        r.AddLazy("Sounds/PerkUnlock", Synth.PerkUnlock);
+        r.AddLazy("Sounds/CardTurn", Synth.CardTurn);
         foreach (var kind in new[] { "menu", "battle", "boss" })
         {
             r.AddLazy("Music/" + kind, () => Synth.Music(kind));

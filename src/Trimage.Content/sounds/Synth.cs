@@ -42,6 +42,24 @@ public static class Synth
         return lead + chord;
     });
 
+    /// <summary>A bright arpeggio that rings out over a soft shimmer: a perk is unlocked.</summary>
+    public static AudioClip PerkUnlock() => Make("PerkUnlock", 1.1f, (t, n) =>
+    {
+        var step = Math.Min(3, (int)(t / 0.09f));
+        var note = step switch { 0 => 72, 1 => 76, 2 => 79, _ => 84 };
+        var lead = MathF.Sin(MathF.Tau * Midi(note) * t) * 0.5f * Env(t - step * 0.09f, 0.005f, step == 3 ? 0.95f : 0.3f);
+        var shimmer = MathF.Sin(MathF.Tau * Midi(96) * t + 2f * MathF.Sin(MathF.Tau * 7f * t)) * 0.08f * Env(t, 0.2f, 1.05f);
+        return lead + shimmer;
+    });
+
+    /// <summary>A card swept over (a soft rush of noise) and a two-note sparkle as its face shows: a spell card is turned.</summary>
+    public static AudioClip CardTurn() => Make("CardTurn", 0.9f, (t, n) =>
+    {
+        var rush = n * 0.35f * Env(t, 0.08f, 0.3f);
+        var sparkle = t < 0.35f ? 0f : MathF.Sin(MathF.Tau * (t < 0.5f ? Midi(84) : Midi(91)) * t) * 0.45f * Env(t < 0.5f ? t - 0.35f : t - 0.5f, 0.004f, t < 0.5f ? 0.15f : 0.4f);
+        return rush + sparkle;
+    });
+
     public static AudioClip Click() => Make("Click", 0.06f, (t, n) => MathF.Sin(MathF.Tau * 1400f * t) * Env(t, 0.001f, 0.05f));
 
     /// <summary>A loop of chords: kind "menu" (calm), "battle" (driving) or "boss" (dark).</summary>
