@@ -17,6 +17,10 @@ public class DeadClientTests
 {
     private const double Timeout = 2;
 
+    // Over real sockets the live client must not time out too while a loaded machine stalls the
+    // test's pump for a moment, so the server's own default stands there.
+    private const double LoopbackTimeout = 5;
+
     // Messages that belong to a room: a client outside every room never hears any of them.
     private static readonly MessageType[] RoomTraffic =
     [
@@ -112,7 +116,7 @@ public class DeadClientTests
     [Fact]
     public void A_killed_master_game_is_out_of_its_room_and_replaced_within_the_timeout_and_a_second()
     {
-        using var server = EmbeddedServer.TryStart(new ServerSettings { Port = 0, DisconnectTimeout = Timeout, RoomListInterval = 0.05 }, new Log())
+        using var server = EmbeddedServer.TryStart(new ServerSettings { Port = 0, DisconnectTimeout = LoopbackTimeout, RoomListInterval = 0.05 }, new Log())
             ?? throw new InvalidOperationException("no loopback port");
         using var clients = new LoopbackClients();
         using var probe = NetProbe.Start(server.Port, "1");
@@ -129,10 +133,10 @@ public class DeadClientTests
 
         clock.Start();
         probe.Kill();
-        clients.Pump(() => other.IsMasterClient || clock.Elapsed.TotalSeconds > Timeout + 5, "the master's part to pass on");
+        clients.Pump(() => other.IsMasterClient || clock.Elapsed.TotalSeconds > LoopbackTimeout + 5, "the master's part to pass on", seconds: LoopbackTimeout + 8);
         Assert.True(other.IsMasterClient, $"after {clock.Elapsed.TotalSeconds:0.0} s the other client is {other.State} with {other.PlayerList.Count} players; the server has {server.Server.PlayerCount} players in rooms and {server.Server.ConnectionCount} connections");
 
-        Assert.InRange(handedOver.TotalSeconds, 0, Timeout + 1);
+        Assert.InRange(handedOver.TotalSeconds, 0, LoopbackTimeout + 1);
         Assert.Equal([2], other.PlayerList.Select(p => p.ActorNumber));
         Assert.Equal(1, server.Server.PlayerCount);
         Assert.Equal(0, other.ViewCount);
