@@ -28,6 +28,9 @@ public sealed partial class BattleFieldAIScene
     /// <summary>The evening light of "BattleField1": a low warm sun and a rosy haze.</summary>
     public bool Dusk { get; init; }
 
+    /// <summary>Bots a side in a match of bots only (the benchmarks run bigger matches).</summary>
+    public int BotsPerSide { get; init; } = BotsPerTeam;
+
     /// <summary>Bots per team built switched off, for a scene that brings them in later.</summary>
     public int Reserve { get; init; }
 
@@ -82,7 +85,7 @@ public sealed partial class BattleFieldAIScene
         };
     }
 
-    private static FlagMatch.Parts AddMatch(GameWorld world, HeightField field, SceneObject canvas, IReadOnlyList<SceneObject> templates, bool botsOnly, int toWin, int reserve, bool online)
+    private static FlagMatch.Parts AddMatch(GameWorld world, HeightField field, SceneObject canvas, IReadOnlyList<SceneObject> templates, bool botsOnly, int toWin, int reserve, bool online, int botsPerSide)
     {
         if (online)
         {
@@ -90,8 +93,8 @@ public sealed partial class BattleFieldAIScene
         }
 
         var team = world.Preferences.TeamNumber();
-        var blueBots = !botsOnly && team == Constants.BlueTeam ? BotsPerTeam - 1 : BotsPerTeam;
-        var redBots = !botsOnly && team != Constants.BlueTeam ? BotsPerTeam - 1 : BotsPerTeam;
+        var blueBots = !botsOnly ? (team == Constants.BlueTeam ? BotsPerTeam - 1 : BotsPerTeam) : botsPerSide;
+        var redBots = !botsOnly ? (team != Constants.BlueTeam ? BotsPerTeam - 1 : BotsPerTeam) : botsPerSide;
         return FlagMatch.Build(world, canvas, Layout(field, toWin), blueBots, redBots, templates, reserve, platforms: false);
     }
 

@@ -88,7 +88,7 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
         }
 
         world.CreateObject("Navigation").AddComponent<MapNavigation>();
-        Match = AddMatch(world, field, goc.SceneObject, templates, BotsOnly, ToWin, Reserve, Online);
+        Match = AddMatch(world, field, goc.SceneObject, templates, BotsOnly, ToWin, Reserve, Online, BotsPerSide);
         if (BotsOnly)
         {
             Watch(camera, goc.SceneObject, Match);

@@ -94,6 +94,9 @@ public static class FlagMatch
         {
             var n = first + i;
             var start = starts.Length == 0 ? Vector3.Zero : starts[i % starts.Length];
+
+            // More bots than starting places (the benchmarks' big matches) line up behind one another.
+            start.Z += i / Math.Max(1, starts.Length) * 1.5f;
             var setup = new BattleBotFactory.BotSetup(BotNames[n % BotNames.Length], Elements[(n + layer) % Elements.Length], layer, start, yaw, n % 3 == 2 ? 1 : 0);
             var bot = BattleBotFactory.Build(world, setup, templates, patrol, spawnBlue, spawnRed, holder, randomLooks);
 

@@ -305,6 +305,7 @@ public sealed partial class PhysicsWorld
         entry.Colliders.Add(c);
         c.Entry = entry;
         var body = entry.Body;
+        Renumber(c.Shapes!);
         foreach (var shape in c.Shapes!)
         {
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -394,7 +395,17 @@ public sealed partial class PhysicsWorld
     {
         var entry = _freeEntries.Count > 0 ? _freeEntries.Pop() : new BodyEntry();
         var reused = _freeBodies.Count > 0;
-        var body = reused ? _freeBodies.Pop() : _jitter.CreateRigidBody();
+        RigidBody body;
+        if (reused)
+        {
+            body = _freeBodies.Pop();
+        }
+        else
+        {
+            body = _jitter.CreateRigidBody();
+            Renumber(body);
+        }
+
         var t = obj.Transform;
         var position = t.Position;
         var rotation = upright ? Quaternion.Identity : t.Rotation;

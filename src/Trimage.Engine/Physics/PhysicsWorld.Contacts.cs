@@ -313,43 +313,37 @@ public sealed partial class PhysicsWorld
 
     private static bool IsAwake(Collider c) => c.Entry is { } e && e.Kind != MotionType.Static && e.Body.IsActive;
 
+    /// <summary>Puts this step's events in an order of our own: by kind, then by the two colliders' numbers.</summary>
+    /// <remarks>
+    /// The library finds pairs in the order of its own hash set, which is seeded afresh in every
+    /// process; calls in that order would let the same match play out differently in another run.
+    /// </remarks>
     private void SortEvents()
     {
-        // A stable counting pass by kind keeps the order of arrival within each kind.
         var span = CollectionsMarshal.AsSpan(_events);
-        var sorted = true;
         for (var i = 1; i < span.Length; i++)
         {
-            if (span[i].Kind < span[i - 1].Kind)
+            if (CompareEvents(span[i - 1], span[i]) > 0)
             {
-                sorted = false;
-                break;
+                span.Sort(EventOrder);
+                return;
             }
         }
-
-        if (sorted)
-        {
-            return;
-        }
-
-        _sortBuffer.Clear();
-        for (var kind = ContactKind.Exit; kind <= ContactKind.Begin; kind++)
-        {
-            foreach (var ev in span)
-            {
-                if (ev.Kind == kind)
-                {
-                    _sortBuffer.Add(ev);
-                }
-            }
-        }
-
-        _events.Clear();
-        _events.AddRange(_sortBuffer);
-        _sortBuffer.Clear();
     }
 
-    private readonly List<ContactEvent> _sortBuffer = new();
+    private static readonly Comparison<ContactEvent> EventOrder = CompareEvents;
+
+    private static int CompareEvents(ContactEvent x, ContactEvent y)
+    {
+        var byKind = x.Kind.CompareTo(y.Kind);
+        if (byKind != 0)
+        {
+            return byKind;
+        }
+
+        var byFirst = Math.Min(x.IdA, x.IdB).CompareTo(Math.Min(y.IdA, y.IdB));
+        return byFirst != 0 ? byFirst : Math.Max(x.IdA, x.IdB).CompareTo(Math.Max(y.IdA, y.IdB));
+    }
 
     private void Dispatch()
     {

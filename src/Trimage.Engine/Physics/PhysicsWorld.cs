@@ -43,7 +43,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _jitter = new World
         {
             Gravity = new JVector(0f, -9.81f, 0f),
+
+            // The regular solver takes contacts in the order the library found them, which follows
+            // a hash seeded afresh in every process: the same match would play out differently in
+            // another run. This one solves them island by island in the order of their numbers.
+            SolveMode = SolveMode.Deterministic,
         };
+        Renumber(_jitter.NullBody);
         _filter = new ContactFilter(this);
         _jitter.NarrowPhaseFilter = _filter;
         _jitter.BroadPhaseFilter = _filter;
@@ -53,7 +59,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         // terrain overlaps thousands of triangles it will never meet. Rules that change later
         // (layers, excluded layers, the trigger switch) put the shapes in anew, so they are asked again.
         var libraryFilter = _jitter.DynamicTree.Filter;
-        _jitter.DynamicTree.Filter = (a, b) => libraryFilter(a, b) && _filter.Filter(a, b);
+        _jitter.DynamicTree.Filter = (a, b) => libraryFilter(a, b) && _filter.Admits(a, b);
         Array.Fill(_layerMatrix, uint.MaxValue);
         _beginHandler = OnBeginCollide;
         _endHandler = OnEndCollide;
@@ -193,10 +199,55 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             return _edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         }
 
-        // Triggers meet terrain by its height, not triangle by triangle (see FindKinematicOverlaps).
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        /// <summary>Whether a pair may enter the library's pair set at all: layers, owners, and triggers kept off terrain.</summary>
+        /// <remarks>Triggers meet terrain by its height, not triangle by triangle (see FindKinematicOverlaps).</remarks>
+        public bool Admits(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
             proxyA is not IColliderShape a || proxyB is not IColliderShape b
             || (_physics.Collide(a.Collider, b.Collider)
                 && !(a.Collider.IsTerrain && b.Collider.IsTrigger) && !(b.Collider.IsTerrain && a.Collider.IsTrigger));
+
+        /// <summary>Every step, before the narrow phase: trigger pairs are settled here by a plain overlap test.</summary>
+        /// <remarks>
+        /// Working out full contacts only to throw them away cost most of a busy frame. Fast bodies
+        /// keep the library's swept test, which sees the overlap a plain test would step over.
+        /// </remarks>
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (!Admits(proxyA, proxyB))
+            {
+                return false;
+            }
+
+            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb
+                || sa is not IColliderShape a || sb is not IColliderShape b
+                || (!a.Collider.IsTrigger && !b.Collider.IsTrigger))
+            {
+                return true;
+            }
+
+            var ba = sa.RigidBody;
+            var bb = sb.RigidBody;
+            if (ba.EnableCcd || bb.EnableCcd)
+            {
+                return true;
+            }
+
+            // Only the pairs the library would test: one side dynamic, one side awake. Pairs at rest stay
+            // inside (see CollectTriggerEvents); kinematic and static ones are found after the step (see
+            // FindKinematicOverlaps).
+            if ((ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic) && (Awake(ba) || Awake(bb)))
+            {
+                var boxA = sa.WorldBoundingBox;
+                var boxB = sb.WorldBoundingBox;
+                if (!JBoundingBox.Disjoint(in boxA, in boxB) && Overlaps(sa, sb))
+                {
+                    _physics.MarkTriggerOverlap(a.Collider, b.Collider);
+                }
+            }
+
+            return false;
+        }
+
+        private static bool Awake(RigidBody body) => body.MotionType != MotionType.Static && body.IsActive;
     }
 }

@@ -221,7 +221,9 @@ public class TriggerTests
 
         s.Step(60);
 
-        Assert.Equal(["enter Pillar", "enter Ground", "enter Mage"], log.Lines);
+        // The pillar and the ground come into reach on the same step: calls of one step and kind go
+        // in the order the colliders were made.
+        Assert.Equal(["enter Ground", "enter Pillar", "enter Mage"], log.Lines);
     }
 
     [Fact]
@@ -253,5 +255,47 @@ public class TriggerTests
         s.Step(60);
         Assert.Equal(["enter Ground"], log.Lines);
         Assert.True(spark.Transform.Position.Y < -1f, "a trigger never rests on the ground");
+    }
+
+    [Fact]
+    public void A_fast_trigger_crossing_a_thin_wall_in_one_step_still_enters_and_exits_once()
+    {
+        using var s = new PhysicsScene();
+        var wall = PhysicsScene.Log(s.Box("Wall", Vector3.Zero, new Vector3(0.2f, 4, 4)));
+        var bolt = s.Sphere("Bolt", new Vector3(-6, 0, 0), 0.25f, trigger: true, body: true);
+        var rb = bolt.GetComponent<Rigidbody>()!;
+        rb.CollisionDetection = CollisionDetection.Automatic;
+
+        // 300 units a second: 6 units a step, so no step ever sees the bolt inside the wall.
+        rb.Velocity = new Vector3(300, 0, 0);
+        var log = PhysicsScene.Log(bolt);
+        s.Step(4);
+        Assert.True(bolt.Transform.Position.X > 6f, "a trigger never stops");
+        Assert.Equal(["enter Wall", "exit Wall"], log.Lines);
+        Assert.Equal((1, 1), (wall.Enters, wall.Exits));
+    }
+
+    [Fact]
+    public void A_trigger_disabled_in_the_middle_of_a_contact_exits_once_and_enters_again_when_enabled()
+    {
+        using var s = new PhysicsScene();
+
+        // The zone is built around a body that is already there: the first step is an enter.
+        var ball = PhysicsScene.Log(s.Sphere("Ball", Vector3.Zero, 0.5f, body: true));
+        var zoneObject = s.Sphere("Zone", Vector3.Zero, 2f, trigger: true, body: true);
+        var zone = PhysicsScene.Log(zoneObject);
+        s.Step(3);
+        Assert.Equal((1, 2, 0), (ball.Enters, ball.Stays, ball.Exits));
+
+        var collider = zoneObject.GetComponent<SphereCollider>()!;
+        collider.Enabled = false;
+        s.Step(3);
+        Assert.Equal((1, 2, 1), (ball.Enters, ball.Stays, ball.Exits));
+        Assert.Equal(1, zone.Exits);
+
+        collider.Enabled = true;
+        s.Step(2);
+        Assert.Equal((2, 3, 1), (ball.Enters, ball.Stays, ball.Exits));
+        Assert.Equal(["enter Ball", "exit Ball", "enter Ball"], zone.Lines);
     }
 }
