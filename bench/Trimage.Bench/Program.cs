@@ -6,6 +6,7 @@ public static class Program
     private static readonly Dictionary<string, (string About, Func<string[], int> Run)> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["flagmatch"] = ("a whole bots-only capture-the-flag match on BattleFieldAI, 15 minutes of game time: frame cost and bytes allocated", FlagMatchBenchmark.Run),
+        ["survival"] = ("the heaviest survival wave out with the first on \"Survival 2\", headless: frame cost and bytes allocated per frame", SurvivalBenchmark.Run),
         ["frame"] = ("engine frame cost and bytes allocated per frame (1,000 behaviours, 200 routines)", FrameBenchmark.Run),
         ["casting"] = ("frame cost and bytes allocated per frame of the caster range, headless (six casters, all sixty spells)", CastingBenchmark.Run),
         ["frontend"] = ("frame cost and bytes allocated per frame of the main menu, headless, and the intro's time to draw a picture", FrontEndBenchmark.Run),

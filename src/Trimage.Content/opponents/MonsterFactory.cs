@@ -27,6 +27,9 @@ public static class MonsterFactory
     /// <summary>The pool entry of the damage numbers a monster takes when the scene has none.</summary>
     public const string NumbersName = "hp";
 
+    /// <summary>Attacks of each kind made ready in the pool before the fight, so a big wave takes them without making new ones.</summary>
+    public const int AttacksReady = 12;
+
     /// <summary>How far (world units) a melee monster's sensor sees spells coming.</summary>
     public const float SensorRadius = 30f;
 
@@ -48,7 +51,7 @@ public static class MonsterFactory
             var t = kind.Ranged ? SpellCopy(world, kind) : Blow(world, kind);
             if (t != null)
             {
-                world.Pool.Register(t, 2);
+                world.Pool.Register(t, AttacksReady);
             }
         }
 

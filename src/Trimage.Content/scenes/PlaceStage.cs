@@ -22,6 +22,9 @@ namespace Trimage.Content.scenes;
 /// </summary>
 public static class PlaceStage
 {
+    /// <summary>Blasts of each element made ready beyond the match's own.</summary>
+    public const int BlastsReady = 12;
+
     public sealed record Parts(SurvivalPlace Place, HeightField Field, IReadOnlyList<SceneObject> Templates, SceneObject Canvas, GameOverController Goc, FadeAndDie Numbers, B1SimpleCharacterControlsBot? Player, SceneObject Center);
 
     /// <summary>Where the player starts: on the floor's south side, facing the middle.</summary>
@@ -41,6 +44,15 @@ public static class PlaceStage
 
         var templates = MatchSpells.Register(world);
         ImpactTemplates.Register(world);
+
+        // A full wave throws a dozen spells at once, and each bursts where it lands: blasts
+        // made ready here are not made in the middle of the fight.
+        foreach (var element in SpellNames.Elements)
+        {
+            world.Pool.Register(world.FindTemplate(ImpactTemplates.NameOf(element, ImpactTemplates.Blast))!, BlastsReady);
+        }
+
+        world.Pool.Register(world.FindTemplate(PickUps.BarrelBlast)!, 3);
         MonsterFactory.Register(world);
         PickUps.Register(world);
 

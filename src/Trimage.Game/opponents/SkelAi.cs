@@ -44,6 +44,14 @@ public sealed class SkelAi : Monster
     public int moved;
 
     [DontClone] private NavPath? path;
+    [DontClone] private Vector3 pathTarget;
+    [DontClone] private float pathTime = float.NegativeInfinity;
+
+    /// <summary>Seconds a path's verdict holds while the player stays where it was.</summary>
+    public const float PathFor = 0.5f;
+
+    /// <summary>How far the player may move before the path is worked out again.</summary>
+    public const float PathSlack = 2f;
     [DontClone] private StepRoutine? shootFire;
     [DontClone] private StepRoutine? shineee;
     [DontClone] private StepRoutine? deflectReset;
@@ -141,7 +149,19 @@ public sealed class SkelAi : Monster
         {
             nma.IsStopped = false;
             path ??= new NavPath();
-            if (nma.CalculatePath(target.Position, path) && path.Status == NavPathStatus.Complete)
+
+            // Working a path out is a search of the grid: while the player stays put and the
+            // verdict is fresh, the last one stands.
+            var to = target.Position;
+            var now = World.Time.Time;
+            if (now - pathTime > PathFor || Vector3.DistanceSquared(to, pathTarget) > PathSlack * PathSlack)
+            {
+                nma.CalculatePath(to, path);
+                pathTarget = to;
+                pathTime = now;
+            }
+
+            if (path.Status == NavPathStatus.Complete)
             {
                 nma.SetDestination(target.Position);
                 animState = 1;
