@@ -8,6 +8,7 @@ public static class Program
         ["flagmatch"] = ("a whole bots-only capture-the-flag match on BattleFieldAI, 15 minutes of game time: frame cost and bytes allocated; args MINUTES BOTS (8, 16, 32 ...)", FlagMatchBenchmark.Run),
         ["spells"] = ("frame cost with 16 to 256 spells in flight over the flag map: median, 99th percentile, cost per spell", SpellsInFlightBenchmark.Run),
         ["determinism"] = ("the bots' match from one seed, twice in this process and once in another: the state hashes after 15 minutes must be equal", DeterminismBenchmark.Run),
+        ["survival"] = ("the heaviest survival wave out with the first on \"Survival 2\", headless: frame cost and bytes allocated per frame", SurvivalBenchmark.Run),
         ["frame"] = ("engine frame cost and bytes allocated per frame (1,000 behaviours, 200 routines)", FrameBenchmark.Run),
         ["casting"] = ("frame cost and bytes allocated per frame of the caster range, headless (six casters, all sixty spells)", CastingBenchmark.Run),
         ["frontend"] = ("frame cost and bytes allocated per frame of the main menu, headless, and the intro's time to draw a picture", FrontEndBenchmark.Run),

@@ -38,17 +38,7 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
         PatrolPoints(world, field);
         yield return 0.45f;
 
-        var templates = SpellTemplates.Register(world);
-        MatchScale.Apply(templates);
-        foreach (var t in templates)
-        {
-            world.Pool.Register(t);
-        }
-
-        foreach (var element in SpellNames.Elements)
-        {
-            world.Pool.Register(world.FindTemplate(ImpactTemplates.NameOf(element, ImpactTemplates.Blast))!, 4);
-        }
+        var templates = MatchSpells.Register(world);
 
         yield return 0.6f;
 

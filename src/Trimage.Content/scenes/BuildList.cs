@@ -1,3 +1,4 @@
+using Trimage.Content.modes;
 using Trimage.Engine;
 
 namespace Trimage.Content.scenes;
@@ -28,6 +29,18 @@ public static class BuildList
         Add(world, BattleField1Scene.Name, () => new BattleField1Scene());
         Add(world, BattleFieldAIOnlineScene.Name, () => new BattleFieldAIOnlineScene());
         Add(world, LobbyScene.Name, () => new LobbyScene());
+        foreach (var place in SurvivalPlaces.Survival)
+        {
+            var p = place;
+            Add(world, p.Scene, () => new SurvivalScene(p));
+        }
+
+        foreach (var place in SurvivalPlaces.Arenas)
+        {
+            var p = place;
+            Add(world, p.Scene, () => new ArenaScene(p));
+        }
+
         Add(world, Showcase, () => new ShowcaseScene());
         Add(world, CasterRange, () => new CasterRangeScene());
         Add(world, BotsMatch, () => new BattleFieldAIScene { BotsOnly = true });

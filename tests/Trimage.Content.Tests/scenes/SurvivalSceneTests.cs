@@ -1,0 +1,171 @@
+using System.Numerics;
+using Trimage.Content.modes;
+using Trimage.Content.scenes;
+using Trimage.Engine;
+using Trimage.Engine.Navigation;
+using Trimage.Engine.Testing;
+using Trimage.Engine.Ui;
+using Trimage.Game.combat;
+using Trimage.Game.modes;
+using Trimage.Game.opponents;
+using Trimage.Game.platform;
+using Trimage.Game.profile;
+
+namespace Trimage.Content.Tests.scenes;
+
+public class SurvivalSceneTests
+{
+    private static TestWorld Load(string scene, bool tutorialSeen = true)
+    {
+        var tw = new TestWorld(keys: DesktopKeys.Map());
+        if (tutorialSeen)
+        {
+            tw.Preferences.SetInt(Constants.SurviveTut, 1);
+        }
+
+        BuildList.Register(tw.World);
+        tw.World.Scenes.Load(scene);
+        tw.Step();
+        return tw;
+    }
+
+    private static B1SimpleCharacterControlsBot Player(TestWorld tw) => tw.World.FindObjectOfType<B1SimpleCharacterControlsBot>()!;
+
+    /// <summary>
+    /// The player's aim, scripted: every half second one of the player's fire bolts reaches each
+    /// monster that is still standing, as a bolt that flew there would.
+    /// </summary>
+    private static void StrikeEveryMonster(TestWorld tw, SceneObject player, float damage)
+    {
+        foreach (var m in tw.World.FindObjectsOfType<Monster>())
+        {
+            if (m.dead || !m.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var bolt = tw.World.Pool.Take("Fire1", m.Transform.Position + new Vector3(0f, 5f, 0f), Quaternion.Identity)!;
+            var p = bolt.GetComponent<Properties>()!;
+            p.parent = player;
+            p.Damage = damage;
+            bolt.GetComponent<Engine.Physics.Rigidbody>()!.Velocity = Vector3.Zero;
+        }
+    }
+
+    [Theory]
+    [InlineData("Survival")]
+    [InlineData("Survival 1")]
+    [InlineData("Survival 2")]
+    public void A_survival_map_starts_with_the_player_and_HUD_the_first_wave_of_monsters_out_and_every_spawn_walkable(string scene)
+    {
+        using var tw = Load(scene);
+        var world = tw.World;
+        var place = SurvivalPlaces.Survival.First(p => p.Scene == scene);
+        var waves = world.FindObjectOfType<NextSurvival>()!;
+        Assert.Equal(place.Waves.Length, waves.children.Length);
+        Assert.True(waves.children[0].ActiveSelf);
+        Assert.All(waves.children.Skip(1), w => Assert.False(w.ActiveSelf));
+        Assert.Equal(place.Waves[0].Length, waves.children[0].Transform.ChildCount);
+
+        var canvas = world.Find("Canvas")!;
+        Assert.Equal("ResultPanel", canvas.Transform.GetChild(canvas.Transform.ChildCount - 1).SceneObject.Name);
+        Assert.NotNull(world.FindWithTag("HealthBar"));
+        Assert.NotNull(world.Find("RoundsDone"));
+        Assert.Equal(3, world.FindObjectsOfType<PotionControls>().Count + world.FindObjectsOfType<CoverHeath>().Count);
+
+        // Every monster of every wave starts where it can walk to the player.
+        var grid = NavigationSystem.Of(world).Grid;
+        var start = Player(tw).Transform.Position;
+        var path = new NavPath();
+        foreach (var wave in waves.children)
+        {
+            foreach (var m in wave.GetComponentsInChildren<Monster>(true))
+            {
+                Assert.Equal(Monster.MonsterLayer, m.SceneObject.Layer);
+                Assert.Equal(NavPathStatus.Complete, grid.FindPath(m.Transform.Position, start, path));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_scripted_player_clears_every_wave_of_the_first_map_and_the_match_ends_survived_with_waves_kills_and_the_story_step_counted()
+    {
+        using var tw = Load("Survival");
+        var world = tw.World;
+        var player = Player(tw);
+        var goc = world.Find("Canvas")!.GetComponent<GameOverController>()!;
+        var waves = world.FindObjectOfType<NextSurvival>()!;
+        var ranged = SurvivalPlaces.Quarry.Waves.Sum(w => w.Count(k => k.Ranged));
+
+        // The monsters walk in and fight for a few seconds first.
+        tw.StepSeconds(4f);
+        Assert.Contains(world.FindObjectsOfType<Monster>(), m => m.animState == 1);
+        var frames = 0;
+        while (!goc.executed && frames < 60 * 50 * 3)
+        {
+            if (frames % 25 == 0)
+            {
+                StrikeEveryMonster(tw, player.SceneObject, 5000f);
+
+                // The scripted player keeps itself alive.
+                var health = world.FindWithTag("HealthBar")!.GetComponent<ValueBar>()!;
+                health.Update(health.Max, health.Max);
+            }
+
+            tw.Step();
+            frames++;
+        }
+
+        Assert.True(goc.executed, $"the match had not ended by wave {waves.current}");
+        Assert.Equal("Survived", goc.WinStatus!.Value);
+        Assert.Equal(SurvivalPlaces.Quarry.Waves.Length - 1, goc.survived);
+        Assert.Equal(ranged, goc.kills);
+        Assert.Equal(100 * goc.survived, goc.timeBonus);
+        Assert.Equal(SurvivalPlaces.Quarry.Unlock, tw.Preferences.GetInt(Constants.CurrentStory, 1));
+        Assert.Equal(goc.Total, tw.Preferences.GetInt(Constants.Exp, 0));
+    }
+
+    [Fact]
+    public void A_player_who_falls_in_a_survival_map_loses_the_match()
+    {
+        using var tw = Load("Survival 2");
+        var player = Player(tw);
+        var goc = tw.World.Find("Canvas")!.GetComponent<GameOverController>()!;
+        var blow = tw.Create("Blow");
+        blow.AddComponent<Properties>(p => p.Damage = 100000f);
+        player.ApplyDamagex(blow);
+        tw.RunUntil(() => goc.executed, 60 * 10, "the end of the match");
+        Assert.Equal("Game Over", goc.WinStatus!.Value);
+    }
+
+    [Theory]
+    [InlineData("Arena1")]
+    [InlineData("Arena2")]
+    public void An_arena_keeps_one_champion_and_ends_as_a_victory_paid_by_its_draw_once_the_champion_is_down(string scene)
+    {
+        using var tw = Load(scene);
+        var arena = tw.World.FindObjectOfType<Arena>()!;
+        var goc = tw.World.Find("Canvas")!.GetComponent<GameOverController>()!;
+        tw.Step();
+        Assert.Equal(1, arena.Transform.ChildCount);
+        var champion = arena.enemy!.GetComponent<Monster>()!;
+        Assert.InRange(arena.score, 2 * arena.Shaver, (46 + 199) * arena.Shaver);
+
+        tw.StepSeconds(3f);
+        Assert.False(goc.executed);
+        var player = Player(tw).SceneObject;
+        tw.RunUntil(() =>
+        {
+            if (!champion.dead && tw.World.Time.FrameCount % 25 == 0)
+            {
+                var bolt = tw.World.Pool.Take("Fire1", champion.Transform.Position + new Vector3(0f, 5f, 0f), Quaternion.Identity)!;
+                bolt.GetComponent<Properties>()!.parent = player;
+                bolt.GetComponent<Properties>()!.Damage = 100000f;
+            }
+
+            return goc.executed;
+        }, 60 * 20, "the arena's end");
+        Assert.Equal("Victory", goc.WinStatus!.Value);
+        Assert.Equal((10, arena.score), (goc.survived, goc.kills));
+    }
+}
