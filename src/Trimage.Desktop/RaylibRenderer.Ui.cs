@@ -176,7 +176,7 @@ public sealed partial class RaylibRenderer
 
         if (bar.ShowValueText)
         {
-            var text = $"{MathF.Round(bar.Current):0} / {MathF.Round(bar.Max):0}";
+            var text = $"{MathF.Round(bar.Shown):0} / {MathF.Round(bar.Max):0}";
             DrawTextIn(text, r.Inset(theme.Padding * k * 0.6f), px, true, bar.Label.Length > 0 ? TextAnchor.MiddleRight : TextAnchor.MiddleCenter, ToRl(theme.Text), false, true);
         }
     }

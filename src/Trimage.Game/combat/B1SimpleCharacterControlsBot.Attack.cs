@@ -141,7 +141,7 @@ public partial class B1SimpleCharacterControlsBot
         {
             if (basicDown && current > 0f && current > basicCost && !attacking)
             {
-                mana!.Update(current - basicCost, maxMana);
+                SetMana(current - basicCost);
                 StartRoutine(DoMagic());
             }
         }
@@ -152,7 +152,7 @@ public partial class B1SimpleCharacterControlsBot
 
         if (ultimateDown && current > 0f && current > ultimateCost && !attacking)
         {
-            mana!.Update(current - ultimateCost, maxMana);
+            SetMana(current - ultimateCost);
             StartRoutine(DoMagic2());
         }
     }
@@ -198,7 +198,7 @@ public partial class B1SimpleCharacterControlsBot
         // The held spell costs its price on every frame of the hold, wind-up included.
         if (current > 2f && current > cost && mana != null)
         {
-            mana.Update(current - cost, maxMana);
+            SetMana(current - cost);
         }
         else
         {
