@@ -16,8 +16,14 @@ namespace Trimage.Game.appearance;
 /// </summary>
 public sealed class CharacterCreator : Behaviour
 {
-    /// <summary>The six loadout keys, each reset to its own name.</summary>
+    /// <summary>The six loadout keys, each reset to its own name but water's basic slot (<see cref="StarterHeldSlot"/>).</summary>
     public static readonly IReadOnlyList<string> LoadoutKeys = ["Fire1", "Fire2", "Water1", "Water2", "Earth1", "Earth2"];
+
+    /// <summary>The loadout slot that a new character starts on a held spell.</summary>
+    public const string StarterHeldSlot = "Water1";
+
+    /// <summary>The held spell in <see cref="StarterHeldSlot"/> for a new character.</summary>
+    public const string StarterHeldSpell = "Water1.7";
 
     /// <summary>What the display's width and height are divided by for resolution steps 0 to 6.</summary>
     public static readonly IReadOnlyList<double> ResolutionDivisors = [1, 1.2, 1.5, 1.8, 2, 2.2, 2.5];
@@ -59,6 +65,12 @@ public sealed class CharacterCreator : Behaviour
             {
                 prefs.SetString(key, key);
             }
+
+            // Every starter is cast by a press; without one held spell a new player never finds out
+            // that holding the button does anything. Water's basic slot starts on its water jet,
+            // owned, so the loadout screen shows it as chosen and unlocked.
+            prefs.SetString(StarterHeldSlot, StarterHeldSpell);
+            prefs.SetInt(ProfileReaders.SpellUnlockKey(StarterHeldSpell), 1);
 
             prefs.SetInt(Constants.SpellPoints, 0);
             prefs.SetInt(Constants.PerkPoints, 0);

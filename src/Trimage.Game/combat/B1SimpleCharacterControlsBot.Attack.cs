@@ -139,7 +139,7 @@ public partial class B1SimpleCharacterControlsBot
 
         if (!basicHoldable)
         {
-            if (basicDown && current > 0f && current > basicCost && !attacking)
+            if (basicDown && ShootMagicOffline.CanPay(current, basicCost) && !attacking)
             {
                 SetMana(current - basicCost);
                 StartRoutine(DoMagic());
@@ -150,7 +150,7 @@ public partial class B1SimpleCharacterControlsBot
             HeldCasting(basicDown, basicUp, current, basicCost);
         }
 
-        if (ultimateDown && current > 0f && current > ultimateCost && !attacking)
+        if (ultimateDown && ShootMagicOffline.CanPay(current, ultimateCost) && !attacking)
         {
             SetMana(current - ultimateCost);
             StartRoutine(DoMagic2());

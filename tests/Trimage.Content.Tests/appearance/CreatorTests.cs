@@ -58,10 +58,15 @@ public class CreatorTests
         var p = c.Prefs;
         Assert.Equal(2, p.GetInt("5", -1));
         Assert.Equal(c.Rig.Armor.Pants[2].Name, c.Rig.Armor.PantsName);
-        foreach (var key in new[] { "Fire1", "Fire2", "Water1", "Water2", "Earth1", "Earth2" })
+        foreach (var key in new[] { "Fire1", "Fire2", "Water2", "Earth1", "Earth2" })
         {
             Assert.Equal(key, p.GetString(key, ""));
         }
+
+        // Water's basic slot starts on a held spell the player owns, so holding the button does something from the first match.
+        Assert.Equal("Water1.7", p.GetString("Water1", ""));
+        Assert.Equal(1, p.GetInt("XWater1.7", 0));
+        Assert.True(Trimage.Content.spells.SpellTable.Find("Water1.7")!.Holdable);
 
         Assert.Equal(0, p.GetInt("SpellPoints", -1));
         Assert.Equal(0, p.GetInt("PerkPoints", -1));
