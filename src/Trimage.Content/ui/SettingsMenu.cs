@@ -52,7 +52,8 @@ public static class SettingsMenu
 
         var menu = UiKit.Fill(root, "SettingsMenu");
         UiKit.Shade(menu, "Shade", 0.7f);
-        var window = UiKit.Panel(menu, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1320, 900), theme.Panel.WithAlpha(0.97f)).SceneObject;
+        // Opaque: the pause card under it must not show through the settings.
+        var window = UiKit.Panel(menu, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1320, 900), theme.Panel.WithAlpha(1f)).SceneObject;
         UiKit.Heading(window, "Title", "Settings", new Vector2(0, 0), new Vector2(48, 24), new Vector2(600, 64));
 
         var controller = root.AddComponent<GameMenuController>(g => g.menuCanvasObj = menu);
