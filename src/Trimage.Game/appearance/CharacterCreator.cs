@@ -48,6 +48,12 @@ public sealed class CharacterCreator : Behaviour
 
     public override void OnStart()
     {
+        // Kept before the random trousers go on, so that leaving without saving undoes them too.
+        if (World.Preferences.CharacterCreated())
+        {
+            KeepLookOnEntry();
+        }
+
         ca?.changePants(false);
         if (picker != null)
         {
@@ -78,6 +84,55 @@ public sealed class CharacterCreator : Behaviour
         }
 
         KeepShownColours();
+    }
+
+    /// <summary>The profile keys of a look and its name, as the creator writes them while the player tries things on.</summary>
+    public static readonly IReadOnlyList<string> LookKeys = ["0", "1", "2", "3", "4", "5", "Color0", "Color2", "Color3", Constants.Name];
+
+    [DontClone] private readonly Dictionary<string, string?> lookOnEntry = new();
+
+    /// <summary>
+    /// Back to the menu without saving: every change is written at once while the player tries
+    /// things on, so the look and name found on entry are put back before leaving.
+    /// </summary>
+    public void BackWithoutSaving()
+    {
+        var prefs = World.Preferences;
+        foreach (var (key, value) in lookOnEntry)
+        {
+            if (value == null)
+            {
+                prefs.DeleteKey(key);
+            }
+            else if (key.StartsWith("Color", StringComparison.Ordinal) || key == Constants.Name)
+            {
+                prefs.SetString(key, value);
+            }
+            else
+            {
+                prefs.SetInt(key, int.Parse(value, CultureInfo.InvariantCulture));
+            }
+        }
+
+        World.Scenes.LoadAsync("StartGame");
+    }
+
+    private void KeepLookOnEntry()
+    {
+        var prefs = World.Preferences;
+        lookOnEntry.Clear();
+        foreach (var key in LookKeys)
+        {
+            string? value = null;
+            if (prefs.HasKey(key))
+            {
+                value = key.StartsWith("Color", StringComparison.Ordinal) || key == Constants.Name
+                    ? prefs.GetString(key, "")
+                    : prefs.GetInt(key, 0).ToString(CultureInfo.InvariantCulture);
+            }
+
+            lookOnEntry[key] = value;
+        }
     }
 
     /// <summary>Switches to look element <paramref name="inp"/>; the body tab also starts the body over as male.</summary>

@@ -103,6 +103,33 @@ public class CreatorTests
     }
 
     [Fact]
+    public void Back_without_saving_puts_back_the_look_and_name_found_on_entry_and_goes_to_the_menu()
+    {
+        using var c = new Creator(r =>
+        {
+            var p = r.Test.Preferences;
+            p.SetInt("CharacterCreated", 1);
+            p.SetInt("0", 1);
+            p.SetInt("2", 4);
+            p.SetString("Color2", "112233");
+            p.SetString("Name", "Ann");
+        });
+        c.Rig.World.Scenes.Register("StartGame", w => w.CreateObject("Menu"));
+        c.Cc.modeChange(2);
+        c.Cc.next();
+        c.Cc.ColorPicked(Teal);
+        c.Prefs.SetString("Name", "Bob");
+        Assert.NotEqual(4, c.Prefs.GetInt("2", 4));
+
+        c.Cc.BackWithoutSaving();
+        c.Rig.Test.RunUntil(() => c.Rig.World.Scenes.ActiveScene.Name == "StartGame", 10, "the start scene");
+        var p = c.Prefs;
+        Assert.Equal((1, 4, "112233", "Ann"), (p.GetInt("0", -1), p.GetInt("2", -1), p.GetString("Color2", ""), p.GetString("Name", "")));
+        Assert.False(p.HasKey("5"));
+        Assert.False(p.HasKey("Color3"));
+    }
+
+    [Fact]
     public void The_picker_starts_white_and_what_it_reports_is_handled_like_a_swatch()
     {
         using var c = new Creator();
