@@ -93,6 +93,11 @@ public static class SettingsMenu
         var done = UiKit.Button(window, "Done", "Save & close", new Vector2(1, 1), new Vector2(-48, -36), new Vector2(240, 64), graphics, nameof(GraphicsSettingsMenu.SaveMenuVariables), primary: true);
         done.OnClick.AddCall(audio, nameof(AudioSettingsMenu.SaveMenuVariables));
         done.OnClick.AddCall(controller, nameof(GameMenuController.CloseMenu));
+        controller.saveAndClose = done;
+        if (graphics.resolutionsPanel?.Transform.Parent?.Parent?.SceneObject is { } presets)
+        {
+            controller.openLists.Add(presets);
+        }
 
         root.AddComponent<ClickSounds>(c => c.click = world.Resources.Load<AudioClip>("Sounds/Click"));
         menu.SetActive(false);
