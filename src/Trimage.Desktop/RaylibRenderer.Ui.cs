@@ -176,8 +176,17 @@ public sealed partial class RaylibRenderer
 
         if (bar.ShowValueText)
         {
-            var text = $"{MathF.Round(bar.Current):0} / {MathF.Round(bar.Max):0}";
-            DrawTextIn(text, r.Inset(theme.Padding * k * 0.6f), px, true, bar.Label.Length > 0 ? TextAnchor.MiddleRight : TextAnchor.MiddleCenter, ToRl(theme.Text), false, true);
+            var text = $"{MathF.Round(bar.Shown):0} / {MathF.Round(bar.Max):0}";
+            var area = r.Inset(theme.Padding * k * 0.6f);
+            var anchor = bar.Label.Length > 0 ? TextAnchor.MiddleRight : TextAnchor.MiddleCenter;
+
+            // White numbers over a light fill (the yellow experience bar) are unreadable: a dark chip
+            // behind the number keeps it readable over the fill and the empty part alike.
+            var size = MeasureText(text, px, true);
+            var pad = MathF.Max(2f, px * 0.3f);
+            var at = Align(area, size, anchor);
+            Rounded(new Rect(at.X - pad, at.Y - pad * 0.35f, size.X + 2f * pad, size.Y + pad * 0.7f), MathF.Max(2f, theme.CornerRadius * k * 0.6f), ToRl(theme.Panel));
+            DrawTextIn(text, area, px, true, anchor, ToRl(theme.Text), false, true);
         }
     }
 

@@ -92,9 +92,9 @@ public sealed partial class BattleFieldAIScene
             return FlagMatch.Build(world, canvas, Layout(field, toWin), 0, 0, templates, 0, platforms: false);
         }
 
-        var team = world.Preferences.TeamNumber();
-        var blueBots = !botsOnly ? (team == Constants.BlueTeam ? BotsPerTeam - 1 : BotsPerTeam) : botsPerSide;
-        var redBots = !botsOnly ? (team != Constants.BlueTeam ? BotsPerTeam - 1 : BotsPerTeam) : botsPerSide;
+        // The menu's counters decide the bots of each side; a match of bots only keeps its own even teams.
+        var blueBots = botsOnly ? botsPerSide : world.Preferences.BotsOfTeam(ProfileReaders.BlueBotsKey);
+        var redBots = botsOnly ? botsPerSide : world.Preferences.BotsOfTeam(ProfileReaders.RedBotsKey);
         return FlagMatch.Build(world, canvas, Layout(field, toWin), blueBots, redBots, templates, reserve, platforms: false);
     }
 

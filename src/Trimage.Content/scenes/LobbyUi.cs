@@ -26,6 +26,8 @@ public static class LobbyUi
         var theme = UiKit.Theme(world);
         UiKit.Label(canvas, "Title", "ONLINE LOBBY", new Vector2(0, 0), new Vector2(72, 40), new Vector2(800, 90), 72f, TextAnchor.MiddleLeft, FontStyle.Bold, theme.Accent)
             .Shadow = true;
+        // On a plate: the muted grey on the pale sky read at well below 4.5:1.
+        UiKit.Panel(canvas, "SubtitlePlate", new Vector2(0, 0), new Vector2(60, 122), new Vector2(780, 48)).RaycastTarget = false;
         UiKit.Label(canvas, "Subtitle", "Up to four mages a room; bots take the empty places.", new Vector2(0, 0), new Vector2(76, 126), new Vector2(1200, 40), theme.BodySize, color: theme.TextMuted)
             .Shadow = true;
         UiKit.Button(canvas, "Back", "Back to menu", new Vector2(1, 0), new Vector2(-72, 56), new Vector2(280, 64), lobby, nameof(Lobby.BackToMenu));

@@ -89,7 +89,7 @@ public static class MainMenuUi
         gui.WaterMage = UiKit.Icon(card, "WaterMage", art.Icons["WaterMage"], new Vector2(0, 0), new Vector2(28, 28), new Vector2(120, 120));
         gui.EarthMage = UiKit.Icon(card, "EarthMage", art.Icons["EarthMage"], new Vector2(0, 0), new Vector2(28, 28), new Vector2(120, 120));
 
-        gui.level = UiKit.Label(card, "Level", "Level - 1", new Vector2(0, 0), new Vector2(172, 34), new Vector2(400, 56), theme.HeadingSize, style: FontStyle.Bold);
+        gui.level = UiKit.Label(card, "Level", "Level 1", new Vector2(0, 0), new Vector2(172, 34), new Vector2(400, 56), theme.HeadingSize, style: FontStyle.Bold);
         gui.sb = UiKit.Bar(card, "Experience", new Vector2(0, 0), new Vector2(172, 102), new Vector2(400, 30), theme.Accent, showValue: true);
         UiKit.Label(card, "ExperienceCaption", "Experience to the next level", new Vector2(0, 0), new Vector2(172, 134), new Vector2(400, 30), theme.SmallSize, color: theme.TextMuted);
 

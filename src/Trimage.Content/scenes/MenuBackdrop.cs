@@ -3,6 +3,7 @@ using Trimage.Content.art;
 using Trimage.Engine;
 using Trimage.Engine.Rendering;
 using Trimage.Game.frontend;
+using Trimage.Game.profile;
 
 namespace Trimage.Content.scenes;
 
@@ -65,11 +66,14 @@ public static class MenuBackdrop
             });
         }
 
+        // The player's own mage stands on the stage: the saved look and name, not a stranger.
+        var name = world.Preferences.LobbyName();
         var mages = new List<SceneObject>();
         foreach (var element in new[] { "FireMage", "WaterMage", "EarthMage" })
         {
-            var mage = MageFactory.Build(world, new Vector3(0f, 0.26f, 0f), 200f, new MageLook(0, element));
+            var mage = MageFactory.Build(world, new Vector3(0f, 0.26f, 0f), 200f, new MageLook(0, element, Name: name));
             mage.Name = "Menu" + element;
+            Outfitting.AddLook(mage, isBot: false);
             mages.Add(mage);
         }
 

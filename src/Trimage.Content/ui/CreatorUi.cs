@@ -46,6 +46,12 @@ public static class CreatorUi
         name.ContentType = InputContentType.Name;
         name.SetTextWithoutNotify(world.Preferences.GetString(Constants.Name, ""));
         name.OnEndEdit.AddCall(creator, nameof(CharacterCreator.SetName), name);
+        // A player who came from the menu to change their look can leave again with nothing changed.
+        if (world.Preferences.CharacterCreated())
+        {
+            UiKit.Button(left, "Back", "Back without saving", new Vector2(0, 1), new Vector2(24, -120), new Vector2(392, 64), creator, nameof(CharacterCreator.BackWithoutSaving));
+        }
+
         UiKit.Button(left, "Done", "Enter the world", new Vector2(0, 1), new Vector2(24, -28), new Vector2(392, 80), creator, nameof(CharacterCreator.ChangeScene), primary: true);
 
         // Bottom centre: arrows and what is chosen.

@@ -46,6 +46,10 @@ public static class FlagHud
         var redFlag = Label(score, "RedFlagState", "", new Vector2(1f, 1f), new Vector2(-22f, -10f), new Vector2(170f, 34f), theme.SmallSize, TextAnchor.MiddleRight);
         Label(score, "TallyHint", "Tab: tally", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(110f, 34f), theme.SmallSize * 0.85f, TextAnchor.MiddleCenter).Color = theme.TextMuted;
 
+        // The banner sits on a dark plate: team colours over grey rock or bright sky read at far below 4.5:1.
+        var plate = UiKit.Panel(hud, "CaptureBannerPlate", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(940f, 76f));
+        plate.RaycastTarget = false;
+        plate.Color = theme.Panel.WithAlpha(0f);
         var banner = Label(hud, "CaptureBanner", "", new Vector2(0.5f, 0f), new Vector2(0f, 196f), new Vector2(1100f, 64f), theme.HeadingSize, TextAnchor.MiddleCenter, FontStyle.Bold);
         banner.Shadow = true;
 
@@ -61,6 +65,7 @@ public static class FlagHud
             p.blueCount = blueStat;
             p.redCount = redStat;
             p.banner = banner;
+            p.bannerPlate = plate;
             p.pickUpSound = world.Resources.Load<AudioClip>("Sounds/FlagPickUp");
             p.captureSound = world.Resources.Load<AudioClip>("Sounds/FlagCapture");
         });

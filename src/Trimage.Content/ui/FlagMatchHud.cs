@@ -14,6 +14,9 @@ namespace Trimage.Content.ui;
 /// </summary>
 public sealed class FlagMatchHud : Behaviour
 {
+    /// <summary>How opaque the banner's plate is while the banner shows in full.</summary>
+    public const float PlateAlpha = 0.85f;
+
     /// <summary>Seconds a banner stays before it has faded.</summary>
     public float bannerTime = 3f;
 
@@ -24,6 +27,10 @@ public sealed class FlagMatchHud : Behaviour
     public Text? blueCount;
     public Text? redCount;
     public Text? banner;
+
+    /// <summary>The dark plate under the banner; it fades with it.</summary>
+    public Image? bannerPlate;
+
     public AudioClip? pickUpSound;
     public AudioClip? captureSound;
 
@@ -76,6 +83,11 @@ public sealed class FlagMatchHud : Behaviour
             bannerLeft -= World.Time.UnscaledDeltaTime;
             var a = Math.Clamp(bannerLeft / (bannerTime * 0.4f), 0f, 1f);
             banner.Color = bannerColor.WithAlpha(a);
+            if (bannerPlate != null)
+            {
+                bannerPlate.Color = bannerPlate.Color.WithAlpha(PlateAlpha * a);
+            }
+
             if (bannerLeft <= 0f)
             {
                 banner.Value = "";
@@ -117,6 +129,11 @@ public sealed class FlagMatchHud : Behaviour
         bannerColor = Color.Lerp(team, Color.White, 0.35f);
         banner.Value = message;
         banner.Color = bannerColor;
+        if (bannerPlate != null)
+        {
+            bannerPlate.Color = bannerPlate.Color.WithAlpha(PlateAlpha);
+        }
+
         bannerLeft = bannerTime;
     }
 

@@ -52,7 +52,8 @@ public static class SettingsMenu
 
         var menu = UiKit.Fill(root, "SettingsMenu");
         UiKit.Shade(menu, "Shade", 0.7f);
-        var window = UiKit.Panel(menu, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1320, 900), theme.Panel.WithAlpha(0.97f)).SceneObject;
+        // Opaque: the pause card under it must not show through the settings.
+        var window = UiKit.Panel(menu, "Window", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1320, 900), theme.Panel.WithAlpha(1f)).SceneObject;
         UiKit.Heading(window, "Title", "Settings", new Vector2(0, 0), new Vector2(48, 24), new Vector2(600, 64));
 
         var controller = root.AddComponent<GameMenuController>(g => g.menuCanvasObj = menu);
@@ -92,6 +93,11 @@ public static class SettingsMenu
         var done = UiKit.Button(window, "Done", "Save & close", new Vector2(1, 1), new Vector2(-48, -36), new Vector2(240, 64), graphics, nameof(GraphicsSettingsMenu.SaveMenuVariables), primary: true);
         done.OnClick.AddCall(audio, nameof(AudioSettingsMenu.SaveMenuVariables));
         done.OnClick.AddCall(controller, nameof(GameMenuController.CloseMenu));
+        controller.saveAndClose = done;
+        if (graphics.resolutionsPanel?.Transform.Parent?.Parent?.SceneObject is { } presets)
+        {
+            controller.openLists.Add(presets);
+        }
 
         root.AddComponent<ClickSounds>(c => c.click = world.Resources.Load<AudioClip>("Sounds/Click"));
         menu.SetActive(false);

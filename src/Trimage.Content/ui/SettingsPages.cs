@@ -36,8 +36,10 @@ internal static class SettingsPages
         UiKit.Button(page, "ChangeSize", "Presets", new Vector2(0, 0), new Vector2(x + 320, 10 + Row * 2.4f + 36), new Vector2(240, 60), g, nameof(GraphicsSettingsMenu.ShowResolutionOptions));
 
         // The preset list: its buttons go in "Buttons", whose grandparent opens and closes.
-        var list = UiKit.Panel(page, "ResolutionList", new Vector2(0, 0), new Vector2(x + 320, 10 + Row * 2.4f + 104), new Vector2(240, 320), theme.PanelLight).SceneObject;
-        var viewport = UiKit.Fill(list, "Viewport", 10f);
+        // Five buttons of 40 with 5 between fit under the button and end with the page, clear of "Save & close".
+        var list = UiKit.Panel(page, "ResolutionList", new Vector2(0, 0), new Vector2(x + 320, 10 + Row * 2.4f + 100), new Vector2(240, 230), theme.PanelLight).SceneObject;
+        var viewport = UiKit.Fill(list, "Viewport", 5f);
+        g.resButtonSpacing = 5f;
         g.resolutionsPanel = UiKit.Fill(viewport, "Buttons");
         g.resButtonTemplate = ResolutionButton(page.World);
         list.SetActive(false);
@@ -160,7 +162,7 @@ internal static class SettingsPages
         }
 
         t = world.CreateTemplate("ResolutionButton");
-        t.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(220, 48));
+        t.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(220, 40));
         t.AddComponent<Button>(b => b.LabelSize = 22f);
         return t;
     }

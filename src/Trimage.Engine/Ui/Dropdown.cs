@@ -41,6 +41,13 @@ public sealed class Dropdown : Selectable
 
     public bool IsExpanded { get; internal set; }
 
+    /// <summary>Opens the list, as a press on the closed drop-down does (closing any other open list).</summary>
+    public void Show()
+    {
+        IsExpanded = true;
+        UiSystem.Of(SceneObject.World).SetExpanded(this);
+    }
+
     /// <summary>Height of one option in the open list, in canvas units.</summary>
     public float ItemHeight { get; set; } = 56f;
 

@@ -124,6 +124,19 @@ public sealed partial class UiSystem : IWorldSystem
         return null;
     }
 
+    /// <summary>Closes the open drop-down list, if any; true when one was open.</summary>
+    public bool CloseExpandedDropdown()
+    {
+        if (_expanded == null)
+        {
+            return false;
+        }
+
+        _expanded.IsExpanded = false;
+        _expanded = null;
+        return true;
+    }
+
     internal void SetExpanded(Dropdown? d)
     {
         if (_expanded != null && _expanded != d)

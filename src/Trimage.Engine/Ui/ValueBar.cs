@@ -33,6 +33,9 @@ public sealed class ValueBar : Graphic
         }
     }
 
+    /// <summary>The value a player reads on the bar: the current value held within 0 and the maximum.</summary>
+    public float Shown => float.IsNaN(Current) ? 0f : MathF.Max(0f, MathF.Min(Current, MathF.Max(0f, Max)));
+
     /// <summary>The colour of the empty part.</summary>
     public Color BackgroundColor { get; set; } = Color.FromHex(0x10141C, 0.85f);
 

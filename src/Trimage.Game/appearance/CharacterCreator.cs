@@ -16,8 +16,14 @@ namespace Trimage.Game.appearance;
 /// </summary>
 public sealed class CharacterCreator : Behaviour
 {
-    /// <summary>The six loadout keys, each reset to its own name.</summary>
+    /// <summary>The six loadout keys, each reset to its own name but water's basic slot (<see cref="StarterHeldSlot"/>).</summary>
     public static readonly IReadOnlyList<string> LoadoutKeys = ["Fire1", "Fire2", "Water1", "Water2", "Earth1", "Earth2"];
+
+    /// <summary>The loadout slot that a new character starts on a held spell.</summary>
+    public const string StarterHeldSlot = "Water1";
+
+    /// <summary>The held spell in <see cref="StarterHeldSlot"/> for a new character.</summary>
+    public const string StarterHeldSpell = "Water1.7";
 
     /// <summary>What the display's width and height are divided by for resolution steps 0 to 6.</summary>
     public static readonly IReadOnlyList<double> ResolutionDivisors = [1, 1.2, 1.5, 1.8, 2, 2.2, 2.5];
@@ -42,6 +48,12 @@ public sealed class CharacterCreator : Behaviour
 
     public override void OnStart()
     {
+        // Kept before the random trousers go on, so that leaving without saving undoes them too.
+        if (World.Preferences.CharacterCreated())
+        {
+            KeepLookOnEntry();
+        }
+
         ca?.changePants(false);
         if (picker != null)
         {
@@ -60,12 +72,67 @@ public sealed class CharacterCreator : Behaviour
                 prefs.SetString(key, key);
             }
 
+            // Every starter is cast by a press; without one held spell a new player never finds out
+            // that holding the button does anything. Water's basic slot starts on its water jet,
+            // owned, so the loadout screen shows it as chosen and unlocked.
+            prefs.SetString(StarterHeldSlot, StarterHeldSpell);
+            prefs.SetInt(ProfileReaders.SpellUnlockKey(StarterHeldSpell), 1);
+
             prefs.SetInt(Constants.SpellPoints, 0);
             prefs.SetInt(Constants.PerkPoints, 0);
             StoreResolutionSteps();
         }
 
         KeepShownColours();
+    }
+
+    /// <summary>The profile keys of a look and its name, as the creator writes them while the player tries things on.</summary>
+    public static readonly IReadOnlyList<string> LookKeys = ["0", "1", "2", "3", "4", "5", "Color0", "Color2", "Color3", Constants.Name];
+
+    [DontClone] private readonly Dictionary<string, string?> lookOnEntry = new();
+
+    /// <summary>
+    /// Back to the menu without saving: every change is written at once while the player tries
+    /// things on, so the look and name found on entry are put back before leaving.
+    /// </summary>
+    public void BackWithoutSaving()
+    {
+        var prefs = World.Preferences;
+        foreach (var (key, value) in lookOnEntry)
+        {
+            if (value == null)
+            {
+                prefs.DeleteKey(key);
+            }
+            else if (key.StartsWith("Color", StringComparison.Ordinal) || key == Constants.Name)
+            {
+                prefs.SetString(key, value);
+            }
+            else
+            {
+                prefs.SetInt(key, int.Parse(value, CultureInfo.InvariantCulture));
+            }
+        }
+
+        World.Scenes.LoadAsync("StartGame");
+    }
+
+    private void KeepLookOnEntry()
+    {
+        var prefs = World.Preferences;
+        lookOnEntry.Clear();
+        foreach (var key in LookKeys)
+        {
+            string? value = null;
+            if (prefs.HasKey(key))
+            {
+                value = key.StartsWith("Color", StringComparison.Ordinal) || key == Constants.Name
+                    ? prefs.GetString(key, "")
+                    : prefs.GetInt(key, 0).ToString(CultureInfo.InvariantCulture);
+            }
+
+            lookOnEntry[key] = value;
+        }
     }
 
     /// <summary>Switches to look element <paramref name="inp"/>; the body tab also starts the body over as male.</summary>

@@ -139,9 +139,9 @@ public partial class B1SimpleCharacterControlsBot
 
         if (!basicHoldable)
         {
-            if (basicDown && current > 0f && current > basicCost && !attacking)
+            if (basicDown && ShootMagicOffline.CanPay(current, basicCost) && !attacking)
             {
-                mana!.Update(current - basicCost, maxMana);
+                SetMana(current - basicCost);
                 StartRoutine(DoMagic());
             }
         }
@@ -150,9 +150,9 @@ public partial class B1SimpleCharacterControlsBot
             HeldCasting(basicDown, basicUp, current, basicCost);
         }
 
-        if (ultimateDown && current > 0f && current > ultimateCost && !attacking)
+        if (ultimateDown && ShootMagicOffline.CanPay(current, ultimateCost) && !attacking)
         {
-            mana!.Update(current - ultimateCost, maxMana);
+            SetMana(current - ultimateCost);
             StartRoutine(DoMagic2());
         }
     }
@@ -198,7 +198,7 @@ public partial class B1SimpleCharacterControlsBot
         // The held spell costs its price on every frame of the hold, wind-up included.
         if (current > 2f && current > cost && mana != null)
         {
-            mana.Update(current - cost, maxMana);
+            SetMana(current - cost);
         }
         else
         {

@@ -38,9 +38,18 @@ public partial class B1SimpleCharacterControlsBot
             raw = 2f;
         }
 
-        health1.Update(health1.Current - raw * multiplier(hitter!.Tag), maxHealth);
+        SetHealth(health1.Current - raw * multiplier(hitter!.Tag));
         Hit(p);
     }
+
+    /// <summary>
+    /// Stores health within 0 and its maximum: a bar that read "-6 / 100" after a heavy hit or
+    /// "101 / 100" after the refill told the player a number the rules never meant.
+    /// </summary>
+    protected void SetHealth(float value) => health1?.Update(Math.Clamp(value, 0f, MathF.Max(0f, maxHealth)), maxHealth);
+
+    /// <summary>Stores mana within 0 and its maximum, for the same reason as health.</summary>
+    protected void SetMana(float value) => mana?.Update(Math.Clamp(value, 0f, MathF.Max(0f, maxMana)), maxMana);
 
     /// <summary>The element factor of a spell tag on this mage: 0.7 for its own element, 1.5 from the element strong against it, 0.5 from the weak one.</summary>
     public float multiplier(string tag)
@@ -130,7 +139,7 @@ public partial class B1SimpleCharacterControlsBot
         }
         else if (World.Preferences.HasRevival() && World.Random.Range(0, 100) > 70)
         {
-            health1?.Update(0.3f * maxHealth, maxHealth);
+            SetHealth(0.3f * maxHealth);
             dead = false;
         }
         else
@@ -168,7 +177,7 @@ public partial class B1SimpleCharacterControlsBot
 
         if (health1.Current < maxHealth)
         {
-            health1.Update(health1.Current + maxHealth / 100f, maxHealth);
+            SetHealth(health1.Current + maxHealth / 100f);
             return;
         }
 

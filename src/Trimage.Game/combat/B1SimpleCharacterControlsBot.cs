@@ -185,12 +185,12 @@ public partial class B1SimpleCharacterControlsBot : Behaviour
         World.Preferences.SetInt("isAttacking", 0);
     }
 
-    /// <summary>Mana regeneration, every physics step, up to the maximum (the last step may overshoot it a little).</summary>
+    /// <summary>Mana regeneration, every physics step, up to the maximum and never past it.</summary>
     public override void OnPhysicsStep()
     {
         if (mana != null && mana.Current < mana.Max)
         {
-            mana.Update(mana.Current + ManaRegenValue, mana.Max);
+            mana.Update(MathF.Min(mana.Current + ManaRegenValue, mana.Max), mana.Max);
         }
     }
 

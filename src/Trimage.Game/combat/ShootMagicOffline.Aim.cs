@@ -21,13 +21,18 @@ public sealed partial class ShootMagicOffline
 
         if (glow != null)
         {
-            var lit = mana != null && mana.Fill > 0f && ultimateReq < mana.Fill * 100f;
+            // The glow says "ready" exactly when a press would cast the ultimate: the same test on the
+            // same mana, not a share of the bar that disagrees with it at equal mana or a bigger bar.
+            var lit = mana != null && CanPay(mana.Current, ultimateReq);
             if (glow.ActiveSelf != lit)
             {
                 glow.SetActive(lit);
             }
         }
     }
+
+    /// <summary>Whether <paramref name="current"/> mana pays a cast of <paramref name="cost"/>: a cast needs more than it costs.</summary>
+    public static bool CanPay(float current, float cost) => current > 0f && current > cost;
 
     /// <summary>Puts the aim marker where the caster's forward ray meets the ground, sized by distance, facing the caster.</summary>
     public void ShootRay()

@@ -81,10 +81,21 @@ public sealed class CrossHair : Behaviour
         }
     }
 
+    /// <summary>Stores and marks the style, and puts it on the match's cross-hair at once, not at the next match.</summary>
     public void SetCross(int cross)
     {
         World.Preferences.SetInt(Constants.CrossHair, cross);
         Mark(picker, crosshairs, cross);
+        if (At(this.cross, cross) is { } sprite)
+        {
+            foreach (var name in AimMarks)
+            {
+                if (World.Find(name) is { } mark)
+                {
+                    ApplySprite(mark, sprite);
+                }
+            }
+        }
     }
 
     public void JoyStick(int cross)

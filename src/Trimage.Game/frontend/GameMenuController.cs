@@ -1,4 +1,5 @@
 using Trimage.Engine;
+using Trimage.Engine.Ui;
 using Trimage.Game.profile;
 
 namespace Trimage.Game.frontend;
@@ -21,6 +22,12 @@ public sealed class GameMenuController : Behaviour
 
     public bool menuOpen;
 
+    /// <summary>The menu's "Save & close": the back key keeps the changes as it would, rather than dropping them.</summary>
+    public Button? saveAndClose;
+
+    /// <summary>Lists inside the menu (the window presets) that the back key closes before the menu itself.</summary>
+    public List<SceneObject> openLists = new();
+
     /// <summary>The frame in which this menu last answered the back key, so no other screen answers it too.</summary>
     [DontClone] public long backKeyFrame = -1;
 
@@ -41,6 +48,13 @@ public sealed class GameMenuController : Behaviour
 
     public override void OnUpdate()
     {
+        // One open state: an overlay hidden by anything but this controller still gives the time back.
+        if (menuOpen && menuCanvasObj != null && !menuCanvasObj.ActiveInHierarchy)
+        {
+            World.Time.TimeScale = previousTimescale;
+            menuOpen = false;
+        }
+
         if (!World.Input.GetButtonDown("Cancel"))
         {
             return;
@@ -48,9 +62,8 @@ public sealed class GameMenuController : Behaviour
 
         if (menuOpen)
         {
-            menuCanvasObj?.SetActive(false);
-            ButtonToggleMenu();
             backKeyFrame = World.Time.FrameCount;
+            BackInMenu();
         }
         else if (World.FindObjectOfType<IBackKeyOwner>() == null)
         {
@@ -62,18 +75,23 @@ public sealed class GameMenuController : Behaviour
     /// <summary>True when the back key of this frame belongs to the menu (it is open, or it just closed on it).</summary>
     public bool OwnsBackKey => menuOpen || backKeyFrame == World.Time.FrameCount;
 
-    /// <summary>Opens the menu (freezing time) or, when open, puts the time scale back; hiding the overlay is left to the menu's own controls.</summary>
+    /// <summary>
+    /// Opens the menu (freezing time) or, when open, closes it: the overlay goes with the time
+    /// scale, so the toggle and the back key never disagree on whether the menu is open.
+    /// </summary>
     public void ButtonToggleMenu()
     {
         if (menuOpen)
         {
             World.Time.TimeScale = previousTimescale;
             menuOpen = false;
+            menuCanvasObj?.SetActive(false);
             return;
         }
 
         previousTimescale = World.Time.TimeScale;
         World.Time.TimeScale = 0f;
+        GetComponent<GraphicsSettingsMenu>()?.ShowWindowAsItIs();
         menuCanvasObj?.SetActive(true);
         menuOpen = true;
     }
@@ -86,6 +104,34 @@ public sealed class GameMenuController : Behaviour
         {
             ButtonToggleMenu();
         }
+    }
+
+    /// <summary>
+    /// The back key inside the menu closes the innermost thing first: an open drop-down, then an
+    /// open list, then the menu itself, keeping the changes as "Save & close" would.
+    /// </summary>
+    private void BackInMenu()
+    {
+        if (UiSystem.Of(World).CloseExpandedDropdown())
+        {
+            return;
+        }
+
+        foreach (var list in openLists)
+        {
+            if (list.ActiveSelf)
+            {
+                list.SetActive(false);
+                return;
+            }
+        }
+
+        if (saveAndClose != null)
+        {
+            saveAndClose.OnClick.Invoke(World);
+        }
+
+        CloseMenu();
     }
 
     /// <summary>Erases the stored graphics and audio settings; the mute switch stays.</summary>

@@ -15,9 +15,20 @@ public sealed partial class GraphicsSettingsMenu
     /// <summary>Stores the graphics settings in the file or in the profile, as <see cref="saveAs"/> says.</summary>
     public void SaveMenuVariables()
     {
+        // A save with the window untouched keeps the stored window as it was: the page only shows the
+        // real window, and storing that must not change the next start.
+        var stored = WindowUnchanged ? ReadStored(World, saveAs, saveFileDataPath, out _, out _) : null;
         if (saveAs == saveFormat.iniFile)
         {
-            WriteFile(Current());
+            var record = Current();
+            if (stored != null)
+            {
+                record.ResolutionX = stored.ResolutionX;
+                record.ResolutionY = stored.ResolutionY;
+                record.WindowedMode = stored.WindowedMode;
+            }
+
+            WriteFile(record);
             return;
         }
 
@@ -29,11 +40,11 @@ public sealed partial class GraphicsSettingsMenu
         p.SetInt("textureQualitySlider", Nearest(textureQualitySlider));
         p.SetInt("anisotropicModeSlider", Nearest(anisotropicModeSlider));
         p.SetInt("anisotropicLevelSlider", Nearest(anisotropicLevelSlider));
-        p.SetInt("wantedResolutionX", wantedResX);
-        p.SetInt("wantedResolutionY", wantedResY);
+        p.SetInt("wantedResolutionX", stored?.ResolutionX ?? wantedResX);
+        p.SetInt("wantedResolutionY", stored?.ResolutionY ?? wantedResY);
         p.SetInt("FPSToggle", showFPS ? 1 : 0);
         p.SetInt("vSyncToggle", vSyncToggle?.IsOn == true ? 1 : 0);
-        p.SetInt("windowedModeToggle", windowedModeToggle?.IsOn == true ? 1 : 0);
+        p.SetInt("windowedModeToggle", (stored?.WindowedMode ?? windowedModeToggle?.IsOn == true) ? 1 : 0);
         SetText(messageText, "");
     }
 
@@ -160,8 +171,7 @@ public sealed partial class GraphicsSettingsMenu
         SetSlider(anisotropicLevelSlider, v.AnisotropicLevel);
         SetSlider(shadowResolutionSlider, v.ShadowResolution);
         SetSlider(textureQualitySlider, v.TextureQuality);
-        wantedResX = v.ResolutionX;
-        wantedResY = v.ResolutionY;
+        (wantedResX, wantedResY) = DesktopSizeOf(v.ResolutionX, v.ResolutionY);
 
         // A file without a size (or with a nonsense one) keeps the window as it is.
         EnsureWantedSize();

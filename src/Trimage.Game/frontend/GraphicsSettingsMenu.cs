@@ -78,6 +78,56 @@ public sealed partial class GraphicsSettingsMenu : Behaviour
 
     public DisplaySettings Display => RenderWorld.Of(World).Display;
 
+    /// <summary>
+    /// Presets 1 to 4 as desktop windows. They were phone screens (360x640, 640x1136, 750x1334,
+    /// 1080x1920), taller than wide and useless on a desktop; the indices stay, each now names the
+    /// desktop size in this list.
+    /// </summary>
+    public static readonly IReadOnlyList<(int Width, int Height)> DesktopPresets = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
+
+    /// <summary>The phone sizes the presets used to be, by index, so that a stored one can be read as its desktop size.</summary>
+    public static readonly IReadOnlyList<(int Width, int Height)> PhonePresets = [(360, 640), (640, 1136), (750, 1334), (1080, 1920)];
+
+    /// <summary>A stored window size: one of the old phone presets becomes the desktop preset of the same index.</summary>
+    public static (int Width, int Height) DesktopSizeOf(int width, int height)
+    {
+        for (var i = 0; i < PhonePresets.Count; i++)
+        {
+            if (PhonePresets[i] == (width, height))
+            {
+                return DesktopPresets[i];
+            }
+        }
+
+        return (width, height);
+    }
+
+    /// <summary>The window as the page showed it when the menu opened: a save with no change keeps what was stored.</summary>
+    [DontClone] private (int Width, int Height, bool Windowed)? _shownOnOpen;
+
+    /// <summary>
+    /// Shows the window as it really is, each time the menu opens: its size and whether it is
+    /// full screen, not what some earlier step asked for (the page showed 1066x600 on a 1280x720
+    /// window, and saving unchanged then shrank the next start's window).
+    /// </summary>
+    public void ShowWindowAsItIs()
+    {
+        var (w, h) = Display.CurrentWindowSize;
+        if (w > 0 && h > 0)
+        {
+            wantedResX = w;
+            wantedResY = h;
+        }
+
+        fullScreenMode = Display.FullScreen;
+        windowedModeToggle?.SetIsOnWithoutNotify(!fullScreenMode);
+        ShowWantedSize();
+        _shownOnOpen = (wantedResX, wantedResY, !fullScreenMode);
+    }
+
+    /// <summary>True when the player changed neither the window size nor the windowed switch since the menu opened.</summary>
+    private bool WindowUnchanged => _shownOnOpen is { } shown && shown == (wantedResX, wantedResY, windowedModeToggle?.IsOn == true);
+
     public override void OnStart()
     {
         fpsNextPeriod = World.Time.RealTimeSinceStartup + fpsMeasurePeriod;
@@ -91,10 +141,11 @@ public sealed partial class GraphicsSettingsMenu : Behaviour
         var window = Display.CurrentWindowSize;
         resolutions.Clear();
         resolutions.Add(new Resolution(window.Width, window.Height));
-        resolutions.Add(new Resolution(360, 640));
-        resolutions.Add(new Resolution(640, 1136));
-        resolutions.Add(new Resolution(750, 1334));
-        resolutions.Add(new Resolution(1080, 1920));
+        foreach (var (w, h) in DesktopPresets)
+        {
+            resolutions.Add(new Resolution(w, h));
+        }
+
         MakeResolutionButtons();
 
         LoadMenuVariables();

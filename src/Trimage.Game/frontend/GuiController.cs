@@ -88,6 +88,10 @@ public sealed class GuiController : Behaviour
         }
 
         ShowExperience();
+
+        // The counters show the bots the next match brings.
+        SetText(blue, Number(prefs.BotsOfTeam(ProfileReaders.BlueBotsKey)));
+        SetText(red, Number(prefs.BotsOfTeam(ProfileReaders.RedBotsKey)));
     }
 
     /// <summary>Chooses the element: "FireMage", "WaterMage" or "EarthMage".</summary>
@@ -127,9 +131,9 @@ public sealed class GuiController : Behaviour
 
     public void Team(int t) => World.Preferences.SetInt(Constants.Team, t);
 
-    public void BotBluePlus(int step) => ChangeBots(blue, "blueBots", step);
+    public void BotBluePlus(int step) => ChangeBots(blue, ProfileReaders.BlueBotsKey, step);
 
-    public void BotRedPlus(int step) => ChangeBots(red, "redBots", step);
+    public void BotRedPlus(int step) => ChangeBots(red, ProfileReaders.RedBotsKey, step);
 
     public void StartBotMatch()
     {
@@ -234,7 +238,7 @@ public sealed class GuiController : Behaviour
         SetText(attack, Number(prefs.MenuAttack()));
         SetText(defence, Number(prefs.MenuDefence()));
         SetText(speed, Number(prefs.MenuSpeed()));
-        SetText(level, "Level - " + Number(prefs.PlayerLevel()));
+        SetText(level, "Level " + Number(prefs.PlayerLevel()));
     }
 
     private void ShowPoints()
@@ -268,12 +272,8 @@ public sealed class GuiController : Behaviour
             return;
         }
 
-        if (n < 0 || n > 11)
-        {
-            return;
-        }
-
-        n += step;
+        // Held within 0..11 both ways: a count that once reached 12 froze there, and one at 0 went to -1.
+        n = Math.Clamp(n + step, 0, ProfileReaders.MaxBotsPerTeam);
         World.Preferences.SetInt(key, n);
         shown.Value = Number(n);
     }

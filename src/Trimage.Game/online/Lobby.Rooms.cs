@@ -268,9 +268,12 @@ public partial class Lobby
         }
     }
 
-    /// <summary>"Level -3 \nHP -140": a card's level text.</summary>
+    /// <summary>
+    /// "Level 3\nHP 140": a card's level text. A dash between label and number read as a negative
+    /// level and negative health ("Level -1", "HP -100"), so label and number are joined by a space.
+    /// </summary>
     public static string LevelText(int level, int health) =>
-        "Level -" + level.ToString(CultureInfo.InvariantCulture) + " \nHP -" + health.ToString(CultureInfo.InvariantCulture);
+        "Level " + level.ToString(CultureInfo.InvariantCulture) + "\nHP " + health.ToString(CultureInfo.InvariantCulture);
 
     private void ShowOnCard(int i, string type, int level, int health, string name)
     {

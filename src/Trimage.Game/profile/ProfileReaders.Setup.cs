@@ -25,6 +25,22 @@ public static partial class ProfileReaders
 
     public static bool OnlineChosen(this IPreferenceStore p) => p.GetInt("online", 0) == 1;
 
+    public const string BlueBotsKey = "blueBots";
+
+    public const string RedBotsKey = "redBots";
+
+    /// <summary>The most bots a team can be given on the menu's counters.</summary>
+    public const int MaxBotsPerTeam = 11;
+
+    /// <summary>The bots a counter starts at before the player ever changed it.</summary>
+    public const int DefaultBotsPerTeam = 3;
+
+    /// <summary>
+    /// The bots of one team, "blueBots" or "redBots", as the menu's counters stored them; a stored
+    /// value out of 0..11 (an older menu let it reach 12 and -1) is brought back into that range.
+    /// </summary>
+    public static int BotsOfTeam(this IPreferenceStore p, string key) => Math.Clamp(p.GetInt(key, DefaultBotsPerTeam), 0, MaxBotsPerTeam);
+
     // Appearance.
 
     /// <summary>The name the lobby publishes: empty when none was entered.</summary>

@@ -58,10 +58,15 @@ public class CreatorTests
         var p = c.Prefs;
         Assert.Equal(2, p.GetInt("5", -1));
         Assert.Equal(c.Rig.Armor.Pants[2].Name, c.Rig.Armor.PantsName);
-        foreach (var key in new[] { "Fire1", "Fire2", "Water1", "Water2", "Earth1", "Earth2" })
+        foreach (var key in new[] { "Fire1", "Fire2", "Water2", "Earth1", "Earth2" })
         {
             Assert.Equal(key, p.GetString(key, ""));
         }
+
+        // Water's basic slot starts on a held spell the player owns, so holding the button does something from the first match.
+        Assert.Equal("Water1.7", p.GetString("Water1", ""));
+        Assert.Equal(1, p.GetInt("XWater1.7", 0));
+        Assert.True(Trimage.Content.spells.SpellTable.Find("Water1.7")!.Holdable);
 
         Assert.Equal(0, p.GetInt("SpellPoints", -1));
         Assert.Equal(0, p.GetInt("PerkPoints", -1));
@@ -95,6 +100,33 @@ public class CreatorTests
         Assert.False(prefs.HasKey("Res0W"));
         Assert.False(RenderWorld.Of(c.Rig.World).Display.FullScreen);
         Assert.Equal(2, prefs.GetInt("5", -1));
+    }
+
+    [Fact]
+    public void Back_without_saving_puts_back_the_look_and_name_found_on_entry_and_goes_to_the_menu()
+    {
+        using var c = new Creator(r =>
+        {
+            var p = r.Test.Preferences;
+            p.SetInt("CharacterCreated", 1);
+            p.SetInt("0", 1);
+            p.SetInt("2", 4);
+            p.SetString("Color2", "112233");
+            p.SetString("Name", "Ann");
+        });
+        c.Rig.World.Scenes.Register("StartGame", w => w.CreateObject("Menu"));
+        c.Cc.modeChange(2);
+        c.Cc.next();
+        c.Cc.ColorPicked(Teal);
+        c.Prefs.SetString("Name", "Bob");
+        Assert.NotEqual(4, c.Prefs.GetInt("2", 4));
+
+        c.Cc.BackWithoutSaving();
+        c.Rig.Test.RunUntil(() => c.Rig.World.Scenes.ActiveScene.Name == "StartGame", 10, "the start scene");
+        var p = c.Prefs;
+        Assert.Equal((1, 4, "112233", "Ann"), (p.GetInt("0", -1), p.GetInt("2", -1), p.GetString("Color2", ""), p.GetString("Name", "")));
+        Assert.False(p.HasKey("5"));
+        Assert.False(p.HasKey("Color3"));
     }
 
     [Fact]

@@ -114,6 +114,27 @@ public class PlayerControlTests
         }
     }
 
+    [Theory]
+    [InlineData(100, 0f, false)]
+    [InlineData(100, 0.01f, true)]
+    [InlineData(200, 0.01f, true)]
+    [InlineData(200, 0f, false)]
+    public void The_hand_glows_exactly_when_a_press_would_cast_the_ultimate(int maxMana, float spare, bool ready)
+    {
+        using var r = new PlayerRig(tw => tw.Preferences.SetInt(Constants.Mana, maxMana));
+        r.Settle();
+        r.Player.ManaRegenValue = 0f;
+        var glow = r.Player.shootMagic!.glow!;
+        var cost = r.Player.UltimateAttack!.GetComponent<Properties>()!.mana;
+        r.Mana.Update(cost + spare, maxMana);
+        r.Tw.Step();
+        Assert.Equal(ready, glow.ActiveSelf);
+
+        r.Tw.Input.Tap(MouseButton.Right);
+        r.Tw.Step();
+        Assert.Equal(ready, r.Player.attacking);
+    }
+
     [Fact]
     public void A_held_spell_drains_its_cost_every_frame_from_the_wind_up_and_comes_after_half_a_second()
     {

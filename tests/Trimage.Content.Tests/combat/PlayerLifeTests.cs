@@ -85,7 +85,7 @@ public class PlayerLifeTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void A_death_below_zero_ends_in_a_respawn_on_the_team_base_and_a_refill_from_where_health_fell(int team)
+    public void A_death_ends_in_a_respawn_on_the_team_base_and_a_refill_from_zero_that_stops_at_the_maximum(int team)
     {
         using var r = new PlayerRig(tw =>
         {
@@ -97,8 +97,9 @@ public class PlayerLifeTests
         Assert.InRange(start.Y, 7.2f, 7.34f);
         r.Settle();
 
+        // A hit of 165 on 100 health stores 0, not -65.
         r.Player.ApplyDamagex(r.Hitter(120f, "Water"));
-        Assert.Equal(100f - 110f * 1.5f, r.Health.Current, 3);
+        Assert.Equal(0f, r.Health.Current);
         Assert.False(r.Player.dead);
         r.Tw.Step();
         Assert.True(r.Player.dead);
@@ -111,11 +112,11 @@ public class PlayerLifeTests
         var respawn = team == 1 ? B1SimpleCharacterControlsBot.BlueRespawn : B1SimpleCharacterControlsBot.RedRespawn;
         Assert.Equal(respawn, r.Position);
 
-        // From -65 at a hundredth of the maximum per frame: 165 frames to full.
+        // From 0 at a hundredth of the maximum per frame: 100 frames to full, and never past it.
         var frames = r.Tw.RunUntil(() => !r.Player.dead, 400, "the revival");
-        Assert.InRange(frames, 164, 167);
+        Assert.InRange(frames, 100, 102);
         Assert.False(r.Player.reviving || r.Player.attacking);
-        Assert.InRange(r.Health.Current, 100f, 101f);
+        Assert.Equal(100f, r.Health.Current);
         Assert.Equal(respawn, r.Position);
     }
 
@@ -187,9 +188,33 @@ public class PlayerLifeTests
         r.Tw.Step(10);
         Assert.Equal(50f + 10 * perStep, r.Mana.Current, 3);
         r.Tw.Step((int)(60f / perStep));
-        Assert.InRange(r.Mana.Current, 100f, 100f + perStep);
+        Assert.Equal(100f, r.Mana.Current);
         var full = r.Mana.Current;
         r.Tw.Step(5);
         Assert.Equal(full, r.Mana.Current);
+    }
+
+    [Fact]
+    public void Health_and_mana_stay_within_zero_and_their_maximum_on_every_path()
+    {
+        using var r = new PlayerRig(tw => tw.Preferences.SetInt(Constants.Revival, 1), configure: p => p.canRevive = false);
+        r.Settle();
+
+        // A hit far past what is left stores 0.
+        r.Player.ApplyDamagex(r.Hitter(500f, "Water"));
+        Assert.Equal(0f, r.Health.Current);
+        Assert.Equal(0f, r.Health.Shown);
+
+        // A bar written from outside the rules still reads within bounds.
+        r.Health.Update(-6.4f, 100f);
+        Assert.Equal(0f, r.Health.Shown);
+        r.Health.Update(101f, 100f);
+        Assert.Equal(100f, r.Health.Shown);
+        r.Health.Update(float.NaN, 100f);
+        Assert.Equal(0f, r.Health.Shown);
+
+        r.Mana.Update(99.99f, 100f);
+        r.Tw.Step();
+        Assert.Equal(100f, r.Mana.Current);
     }
 }

@@ -360,10 +360,12 @@ public class ShootMagicOfflineTests
     [InlineData(100f, 100f, 60f, true)]
     [InlineData(61f, 100f, 60f, true)]
     [InlineData(59f, 100f, 60f, false)]
-    [InlineData(100f, 200f, 60f, false)]
+    [InlineData(60f, 100f, 60f, false)]
+    [InlineData(100f, 200f, 60f, true)]
+    [InlineData(60f, 200f, 60f, false)]
     [InlineData(0f, 100f, -5f, false)]
     [InlineData(250f, 100f, 99f, true)]
-    public void The_hand_glows_when_the_bars_share_covers_the_ultimate(float mana, float max, float cost, bool lit)
+    public void The_hand_glows_when_the_mana_left_pays_more_than_the_ultimate(float mana, float max, float cost, bool lit)
     {
         using var r = new CasterRig();
         r.ManaBar.Update(mana, max);

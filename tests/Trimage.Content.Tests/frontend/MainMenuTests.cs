@@ -70,7 +70,7 @@ public class MainMenuTests
         var gui = OpenMenu(tw);
         tw.Step(5);
         Assert.Equal(StartGameScene.Name, tw.World.Scenes.ActiveScene.Name);
-        Assert.Equal("Level - 1", gui.level!.Value);
+        Assert.Equal("Level 1", gui.level!.Value);
         var edit = tw.World.Find("Canvas/CharacterButton")!.GetComponent<Button>()!;
         Assert.False(edit.Interactable);
         Assert.Equal("Coming soon", edit.DisabledReason);
@@ -82,7 +82,7 @@ public class MainMenuTests
         using var tw = Game();
         Created(tw);
         var gui = OpenMenu(tw);
-        Assert.Equal(["5", "8", "3", "100", "100", "Level - 1"], new[] { gui.attack, gui.defence, gui.speed, gui.Health, gui.mana, gui.level }.Select(t => t!.Value));
+        Assert.Equal(["5", "8", "3", "100", "100", "Level 1"], new[] { gui.attack, gui.defence, gui.speed, gui.Health, gui.mana, gui.level }.Select(t => t!.Value));
         Assert.Equal("0 Spell Points", gui.SpellPoint!.Value);
         Assert.Equal("0 Perk Points", gui.PerkPoints!.Value);
         Assert.True(gui.FireMage!.Enabled);
@@ -147,18 +147,20 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData("11", 1, "12", "12")]
-    [InlineData("12", 1, "12", null)]
-    [InlineData("0", -1, "-1", "-1")]
-    [InlineData("-1", -1, "-1", null)]
-    [InlineData("-1", 1, "-1", null)]
+    [InlineData("11", 1, "11", "11")]
+    [InlineData("12", -1, "11", "11")]
+    [InlineData("10", 1, "11", "11")]
+    [InlineData("0", -1, "0", "0")]
+    [InlineData("-1", 1, "0", "0")]
     [InlineData("5", 1, "6", "6")]
     [InlineData("lots", 1, "lots", null)]
-    public void A_bot_count_changes_only_while_it_lies_between_0_and_11(string shown, int step, string after, string? stored)
+    public void A_bot_count_stays_within_0_and_11_and_a_full_count_can_be_lowered_again(string shown, int step, string after, string? stored)
     {
         using var tw = Game();
         Created(tw);
         var gui = OpenMenu(tw);
+        tw.Preferences.DeleteKey("blueBots");
+        tw.Preferences.DeleteKey("redBots");
         gui.blue!.Value = shown;
         gui.BotBluePlus(step);
         Assert.Equal(after, gui.blue.Value);
@@ -171,6 +173,27 @@ public class MainMenuTests
         gui.red!.Value = shown;
         gui.BotRedPlus(step);
         Assert.Equal(after, gui.red.Value);
+    }
+
+    [Fact]
+    public void The_counters_show_the_stored_bots_when_the_menu_opens_and_twenty_presses_stop_at_the_bounds()
+    {
+        using var tw = Game();
+        Created(tw);
+        tw.Preferences.SetInt("blueBots", 1);
+        tw.Preferences.SetInt("redBots", 14);
+        var gui = OpenMenu(tw);
+        Assert.Equal(("1", "11"), (gui.blue!.Value, gui.red!.Value));
+
+        for (var i = 0; i < 20; i++)
+        {
+            gui.BotBluePlus(-1);
+            gui.BotRedPlus(1);
+        }
+
+        Assert.Equal(("0", "11"), (gui.blue.Value, gui.red.Value));
+        gui.BotRedPlus(-1);
+        Assert.Equal(("0", 10), (gui.blue.Value, tw.Preferences.GetInt("redBots")));
     }
 
     [Theory]

@@ -71,8 +71,8 @@ public class SettingsMenuTests
         Assert.False(menu.vSyncToggle!.IsOn);
         Assert.False(Display(tw).VSync);
         Assert.True(menu.showFPS);
-        Assert.Equal("640x1136", menu.currentResolutionText!.Value);
-        Assert.Equal((640, 1136), (Display(tw).Width, Display(tw).Height));
+        Assert.Equal("1600x900", menu.currentResolutionText!.Value);
+        Assert.Equal((1600, 900), (Display(tw).Width, Display(tw).Height));
     }
 
     [Fact]
@@ -182,10 +182,10 @@ public class SettingsMenuTests
     }
 
     [Theory]
-    [InlineData(1080, 1920, new[] { "1080x1920", "360x640", "640x1136", "750x1334", "1080x1920" })]
-    [InlineData(1280, 720, new[] { "1280x720", "360x640", "640x1136", "750x1334", "1080x1920" })]
-    [InlineData(360, 1136, new[] { "360x1136", "750x1334", "1080x1920" })]
-    public void A_preset_is_skipped_only_when_its_width_or_height_repeats_the_button_before(int w, int h, string[] labels)
+    [InlineData(1024, 576, new[] { "1024x576", "1280x720", "1600x900", "1920x1080", "2560x1440" })]
+    [InlineData(1280, 720, new[] { "1280x720", "1600x900", "1920x1080", "2560x1440" })]
+    [InlineData(1280, 1024, new[] { "1280x1024", "1600x900", "1920x1080", "2560x1440" })]
+    public void The_presets_are_desktop_windows_and_one_is_skipped_only_when_it_repeats_the_width_or_height_before(int w, int h, string[] labels)
     {
         using var tw = new TestWorld(keys: DesktopKeys.Map());
         Display(tw).CurrentWindowSize = (w, h);
@@ -195,8 +195,53 @@ public class SettingsMenuTests
         Open(menu);
         menu.ShowResolutionOptions();
         menu.ResolutionButtons[^1].Press();
-        Assert.Equal((1080, 1920), (Display(tw).Width, Display(tw).Height));
-        Assert.Equal("1080x1920", menu.currentResolutionText!.Value);
+        Assert.Equal((2560, 1440), (Display(tw).Width, Display(tw).Height));
+        Assert.Equal("2560x1440", menu.currentResolutionText!.Value);
+    }
+
+    [Theory]
+    [InlineData(360, 640, 1280, 720)]
+    [InlineData(1080, 1920, 2560, 1440)]
+    [InlineData(1366, 768, 1366, 768)]
+    public void A_stored_phone_preset_is_read_as_the_desktop_preset_of_its_index(int storedW, int storedH, int w, int h)
+    {
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
+        File.WriteAllText(SettingsFile(tw), $$"""{ "ResolutionX": {{storedW}}, "ResolutionY": {{storedH}}, "WindowedMode": true }""");
+        var menu = Menu(tw);
+        Assert.Equal((w, h), (menu.wantedResX, menu.wantedResY));
+        Assert.Equal((w, h), (Display(tw).Width, Display(tw).Height));
+    }
+
+    [Fact]
+    public void The_page_shows_the_real_window_and_an_unchanged_save_changes_nothing_stored()
+    {
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
+        File.WriteAllText(SettingsFile(tw), """{ "Qualitylevel": 2, "ResolutionX": 1600, "ResolutionY": 900, "WindowedMode": true, "VSync": true }""");
+        var menu = Menu(tw);
+        var before = File.ReadAllText(SettingsFile(tw));
+
+        // The window really came up full screen at 1280x720, whatever was asked for.
+        Display(tw).SetResolution(1280, 720, true);
+        Display(tw).CurrentWindowSize = (1280, 720);
+        Open(menu);
+        Assert.Equal("1280x720", menu.currentResolutionText!.Value);
+        Assert.False(menu.windowedModeToggle!.IsOn);
+
+        menu.SaveMenuVariables();
+        var saved = JsonSerializer.Deserialize<JsonElement>(File.ReadAllText(SettingsFile(tw)));
+        Assert.Equal((1600, 900, true), (saved.GetProperty("ResolutionX").GetInt32(), saved.GetProperty("ResolutionY").GetInt32(), saved.GetProperty("WindowedMode").GetBoolean()));
+        Assert.Equal((2, true), (saved.GetProperty("Qualitylevel").GetInt32(), saved.GetProperty("VSync").GetBoolean()));
+        Assert.NotEqual("", before);
+
+        // A change made on the page is stored.
+        menu.SetResolution(2);
+        menu.SaveMenuVariables();
+        saved = JsonSerializer.Deserialize<JsonElement>(File.ReadAllText(SettingsFile(tw)));
+        Assert.Equal(1600, saved.GetProperty("ResolutionX").GetInt32());
+        menu.SetResolution(3);
+        menu.SaveMenuVariables();
+        saved = JsonSerializer.Deserialize<JsonElement>(File.ReadAllText(SettingsFile(tw)));
+        Assert.Equal((1920, 1080), (saved.GetProperty("ResolutionX").GetInt32(), saved.GetProperty("ResolutionY").GetInt32()));
     }
 
     [Fact]
@@ -323,5 +368,77 @@ public class SettingsMenuTests
         var menu = Menu(tw);
         Assert.False(menu.windowedModeToggle!.IsOn);
         Assert.Equal((1600, 900, true), (Display(tw).Width, Display(tw).Height, Display(tw).FullScreen));
+    }
+
+    [Fact]
+    public void Escape_closes_an_open_drop_down_then_the_presets_then_saves_and_closes_and_the_toggle_shares_its_state()
+    {
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
+        var graphics = Menu(tw);
+        var root = graphics.SceneObject;
+        var controller = root.GetComponent<GameMenuController>()!;
+        var tabs = root.GetComponent<TabGroup>()!;
+        Open(graphics);
+        tabs.Show(2);
+        tw.Step(2);
+
+        var dropdown = root.GetComponent<QOS>()!.resolutions!;
+        dropdown.Show();
+        tw.Step();
+        Assert.True(dropdown.IsExpanded);
+
+        tw.Step("Escape closes the drop-down only", () =>
+        {
+            tw.Input.Tap(Engine.Input.Key.Escape);
+            tw.Step(2);
+            Assert.False(dropdown.IsExpanded);
+            Assert.True(controller.menuOpen);
+            Assert.True(controller.menuCanvasObj!.ActiveSelf);
+        });
+
+        tw.Step("Escape closes the open presets list next", () =>
+        {
+            graphics.ShowResolutionOptions();
+            tw.Input.Tap(Engine.Input.Key.Escape);
+            tw.Step(2);
+            Assert.False(graphics.resolutionsPanelParent!.ActiveSelf);
+            Assert.True(controller.menuOpen);
+        });
+
+        tw.Step("Escape then keeps the changes as Save & close does", () =>
+        {
+            graphics.FPSToggle!.IsOn = !graphics.FPSToggle.IsOn;
+            tw.Input.Tap(Engine.Input.Key.Escape);
+            tw.Step(2);
+            Assert.False(controller.menuOpen);
+            Assert.False(controller.menuCanvasObj!.ActiveSelf);
+            Assert.Equal(1f, tw.World.Time.TimeScale);
+            Assert.True(File.Exists(SettingsFile(tw)));
+            Assert.True(tw.Preferences.HasKey("audioPrefsSaved"));
+        });
+
+        tw.Step("the toggle opens and closes the same menu", () =>
+        {
+            controller.ButtonToggleMenu();
+            Assert.True(controller.menuOpen && controller.menuCanvasObj!.ActiveSelf);
+            Assert.Equal(0f, tw.World.Time.TimeScale);
+            controller.ButtonToggleMenu();
+            Assert.False(controller.menuOpen || controller.menuCanvasObj!.ActiveSelf);
+            Assert.Equal(1f, tw.World.Time.TimeScale);
+        });
+    }
+
+    [Fact]
+    public void A_new_cross_hair_shows_at_once_on_the_screen_centre_mark()
+    {
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
+        var controls = Menu(tw).SceneObject.GetComponent<CrossHair>()!;
+        var mark = tw.Create("CrossHair");
+        mark.AddComponent<Engine.Ui.RectTransform>();
+        var image = mark.AddComponent<Engine.Ui.Image>();
+        tw.Step();
+        controls.SetCross(2);
+        Assert.Same(controls.cross[2], image.Sprite);
+        Assert.Equal(2, tw.Preferences.GetInt("CrossHair"));
     }
 }

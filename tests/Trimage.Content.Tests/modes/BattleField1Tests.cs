@@ -75,7 +75,7 @@ public class BattleField1Tests
             Assert.True(tutorial.ActiveSelf);
             Assert.Equal(0f, tw.World.Time.TimeScale);
             Assert.Equal(1, tw.Preferences.GetInt("FlagTut", 0));
-            Assert.Equal((3, 4), (match.BlueBots.Count, match.RedBots.Count));
+            Assert.Equal((3, 3), (match.BlueBots.Count, match.RedBots.Count));
             Assert.All(match.BlueReserve.Concat(match.RedReserve), b => Assert.False(b.SceneObject.ActiveSelf));
         });
 

@@ -11,12 +11,21 @@ namespace Trimage.Content.Tests.modes;
 public class BattleFieldMatchTests
 {
     [Theory]
-    [InlineData(1, 8, 3, 4)]
-    [InlineData(2, 9, 4, 3)]
-    public void The_battlefield_puts_the_player_on_its_side_among_bots_with_flags_bases_and_patrols_that_start_at_the_other_flag(int team, int layer, int blueBots, int redBots)
+    [InlineData(1, 8, null, null, 3, 3)]
+    [InlineData(2, 9, null, null, 3, 3)]
+    [InlineData(1, 8, 1, 1, 1, 1)]
+    [InlineData(2, 9, 0, 11, 0, 11)]
+    [InlineData(1, 8, 12, -1, 11, 0)]
+    public void The_battlefield_puts_the_player_on_its_side_among_the_menus_count_of_bots_with_flags_bases_and_patrols_that_start_at_the_other_flag(int team, int layer, int? storedBlue, int? storedRed, int blueBots, int redBots)
     {
         using var tw = new TestWorld(keys: DesktopKeys.Map());
         tw.Preferences.SetInt(Constants.Team, team);
+        if (storedBlue is { } b && storedRed is { } r)
+        {
+            tw.Preferences.SetInt("blueBots", b);
+            tw.Preferences.SetInt("redBots", r);
+        }
+
         var scene = new BattleFieldAIScene();
         tw.World.Scenes.Register(BattleFieldAIScene.Name, scene);
         tw.World.Scenes.Load(BattleFieldAIScene.Name);

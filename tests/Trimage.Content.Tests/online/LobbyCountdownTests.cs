@@ -73,8 +73,8 @@ public class LobbyCountdownTests
         Assert.Equal(200, room.GetInt("BotHealth1"));
         foreach (var c in all)
         {
-            Assert.Equal($"{master.Lobby().botnames[5]} | Level -7 \nHP -240 | WaterMage", c.Card(4));
-            Assert.Equal($"{master.Lobby().botnames[80]} | Level -5 \nHP -200 | EarthMage", c.Card(5));
+            Assert.Equal($"{master.Lobby().botnames[5]} | Level 7\nHP 240 | WaterMage", c.Card(4));
+            Assert.Equal($"{master.Lobby().botnames[80]} | Level 5\nHP 200 | EarthMage", c.Card(5));
         }
 
         Assert.True(all[1].TestWorld.LogLines.Contains("BOT COUNT 2"));

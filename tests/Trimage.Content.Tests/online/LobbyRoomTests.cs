@@ -27,8 +27,8 @@ public class LobbyRoomTests
         Assert.True(b.TestWorld.LogLines.Contains("Joined THE ROOM"));
         foreach (var c in new[] { a, b })
         {
-            Assert.Equal("Ann | Level -3 \nHP -140 | WaterMage", c.Card(0));
-            Assert.Equal(" | Level -1 \nHP -100 | FireMage", c.Card(1));
+            Assert.Equal("Ann | Level 3\nHP 140 | WaterMage", c.Card(0));
+            Assert.Equal(" | Level 1\nHP 100 | FireMage", c.Card(1));
             Assert.Equal("Open | Waiting for a mage | -", c.Card(2));
         }
 

@@ -35,7 +35,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void The_settings_menu_freezes_time_and_puts_back_the_scale_it_found()
+    public void The_settings_menu_freezes_time_and_its_toggle_puts_back_the_scale_it_found_and_hides_it()
     {
         using var tw = new TestWorld(keys: DesktopKeys.Map());
         var menu = Settings(tw);
@@ -46,10 +46,11 @@ public class PauseTests
         Assert.True(menu.menuCanvasObj!.ActiveSelf);
         Assert.Equal(0f, tw.World.Time.TimeScale);
 
+        // The toggle closes the overlay with the time scale: one open state for the button and the back key.
         menu.ButtonToggleMenu();
         Assert.False(menu.menuOpen);
         Assert.Equal(0.5f, tw.World.Time.TimeScale);
-        Assert.True(menu.menuCanvasObj.ActiveSelf);
+        Assert.False(menu.menuCanvasObj.ActiveSelf);
     }
 
     [Fact]
