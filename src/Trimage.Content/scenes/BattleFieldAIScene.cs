@@ -42,7 +42,6 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
         yield return 0.45f;
 
         var templates = SpellTemplates.Register(world);
-        MatchScale.Apply(templates);
         foreach (var t in templates)
         {
             world.Pool.Register(t);
