@@ -28,11 +28,12 @@ public class CasterRangeWindowTests
         cam.Transform.LookAt(CasterRangeScene.CameraTarget);
         float Lane(int lane) => (lane - 2.5f) * CasterRangeScene.LaneWidth;
 
-        var hand = new Vector3(Lane(0) + 0.35f, 1.3f, 0.45f);
+        var k = CasterRangeScene.Scale;
+        var hand = new Vector3(Lane(0), 0f, 0f) + CasterRangeScene.HandOffset * k;
         var warm = 0;
         for (var z = 0.4f; z <= 1.6f; z += 0.2f)
         {
-            var c = pic.Pixel(cam.WorldToScreenPoint(hand + new Vector3(0f, 0f, z), pic.Size));
+            var c = pic.Pixel(cam.WorldToScreenPoint(hand + new Vector3(0f, 0f, z * k), pic.Size));
             if (c.R > 200 && c.G > 150 && c.B < 170)
             {
                 warm++;
@@ -41,12 +42,13 @@ public class CasterRangeWindowTests
 
         Assert.True(warm >= 3, $"the held sunbeam shines warm in front of the first mage's hand ({warm} of 7 samples)");
 
-        var board = pic.Pixel(cam.WorldToScreenPoint(new Vector3(Lane(2) + 0.5f, 2.4f, CasterRangeScene.TargetDistance - 0.2f), pic.Size));
+        var board = pic.Pixel(cam.WorldToScreenPoint(new Vector3(Lane(2) + 0.5f * k, 2.4f * k, CasterRangeScene.TargetDistance - 0.2f * k), pic.Size));
         Assert.True(board.R > 150 && board.G < 110 && board.B < 110, $"the target's ring is red, got {board.R},{board.G},{board.B}");
 
-        // The damage number, pale gold, floats in the sky above the targets.
+        // The damage number, pale gold, floats over the targets' boards, against the sky.
+        var boards = (int)cam.WorldToScreenPoint(new Vector3(0f, 2.4f * k, CasterRangeScene.TargetDistance), pic.Size).Y;
         var gold = 0;
-        for (var y = 60; y < pic.Height / 2 - 40; y++)
+        for (var y = 60; y < boards; y++)
         {
             for (var x = 0; x < pic.Width; x++)
             {

@@ -63,8 +63,10 @@ public class OnlineWindowTests
         var common = $"--scene Lobby --server 127.0.0.1:{server.Port} --region eu";
         var first = Task.Run(() => ava.Play($"{common} --script {ava.PathOf("run.script")}", 420));
 
-        // Two virtual X servers started in the same instant may pick the same display.
-        await Task.Delay(3000);
+        // Bram's quick match must find Ava's room, or on a slow machine each opens a room of its
+        // own; and two virtual X servers started in the same instant may pick the same display.
+        Assert.True(server.WaitFor("created room '1'", TimeSpan.FromSeconds(180)), $"Ava opened no room:\n{server.Output}");
+        await Task.Delay(1000);
         var second = Task.Run(() => bram.Play($"{common} --script {bram.PathOf("run.script")}", 420));
         var bramOut = await second;
         var avaOut = await first;

@@ -21,7 +21,7 @@ internal sealed class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Trimage.Server.dll"), "--port", port.ToString(), "--regions", regions })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Trimage.Server.dll"), "--port", port.ToString(), "--regions", regions, "--log-level", "debug" })
         {
             psi.ArgumentList.Add(a);
         }
@@ -54,6 +54,23 @@ internal sealed class ServerProcess : IDisposable
         var server = new ServerProcess(FreeUdpPort(), regions);
         Assert.True(server._listening.Wait(TimeSpan.FromSeconds(60)), $"the room server did not start:\n{server.Output}");
         return server;
+    }
+
+    /// <summary>Waits until the server has printed <paramref name="text"/>; false after <paramref name="timeout"/>.</summary>
+    public bool WaitFor(string text, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!Output.Contains(text, StringComparison.Ordinal))
+        {
+            if (clock.Elapsed > timeout || _process.HasExited)
+            {
+                return false;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        return true;
     }
 
     /// <summary>Stops the server with SIGTERM and returns its exit code.</summary>

@@ -57,14 +57,12 @@ public static class OnlinePlayerMage
     public static string TemplateFor(int team) => team == Constants.BlueTeam ? BlueTemplate : RedTemplate;
 
     /// <summary>
-    /// Makes both templates (once per world) beside the spell templates, which are brought to match
-    /// size first; returns the blue and the red template.
+    /// Makes both templates (once per world) beside the spell templates; returns the blue and the
+    /// red template.
     /// </summary>
     public static (SceneObject Blue, SceneObject Red) Register(GameWorld world)
     {
-        var spells = SpellTemplates.Register(world);
-        MatchScale.Apply(spells);
-        return Register(world, spells);
+        return Register(world, SpellTemplates.Register(world));
     }
 
     /// <summary>Makes both templates (once per world) with casters that hold <paramref name="spellTemplates"/>.</summary>

@@ -15,26 +15,33 @@ namespace Trimage.Content.scenes;
 /// "CasterRange", a developer scene: six mages in a row, one per element and slot, cast all
 /// sixty spells in turn down a range at practice targets that pop damage numbers. The camera
 /// stands above and behind the casters, looking down the range. When every spell has been cast,
-/// the result screen closes the range as it closes a match.
+/// the result screen closes the range as it closes a match. Mages, targets and spells stand at
+/// the fighters' size of every match, so a spell looks the same here as in a match.
 /// </summary>
 public sealed class CasterRangeScene : Engine.Scenes.ISceneBuilder
 {
     public const string Name = "CasterRange";
 
+    /// <summary>The fighters' size, which the whole range is laid out at.</summary>
+    public const float Scale = PlayerMage.Scale;
+
     /// <summary>Space between two lanes.</summary>
-    public const float LaneWidth = 2.8f;
+    public const float LaneWidth = 2.8f * Scale;
 
     /// <summary>How far down the range the targets stand.</summary>
-    public const float TargetDistance = 36f;
+    public const float TargetDistance = 36f * Scale;
 
-    public static readonly Vector3 CameraPosition = new(0f, 4.4f, -9f);
+    /// <summary>Where a caster's hand sits on its mage, in the mage's own (unscaled) units.</summary>
+    public static readonly Vector3 HandOffset = new(0.35f, 1.3f, 0.45f);
 
-    public static readonly Vector3 CameraTarget = new(0f, 3.2f, 30f);
+    public static readonly Vector3 CameraPosition = new Vector3(0f, 4.4f, -9f) * Scale;
+
+    public static readonly Vector3 CameraTarget = new Vector3(0f, 3.2f, 30f) * Scale;
 
     public IEnumerable<float> Build(GameWorld world)
     {
-        Outdoors.Daylight(world, 40f, 220f, 50f, -30f);
-        Outdoors.MainCamera(world, CameraPosition, CameraTarget, 600f);
+        Outdoors.Daylight(world, 40f * Scale, 220f * Scale, 50f, -30f);
+        Outdoors.MainCamera(world, CameraPosition, CameraTarget, 600f * Scale);
         Ground(world);
         yield return 0.2f;
 
@@ -47,16 +54,17 @@ public sealed class CasterRangeScene : Engine.Scenes.ISceneBuilder
         yield return 0.4f;
 
         var display = DamageNumbers.Add(world);
-        display.GetComponent<TextMesh>()!.CharacterSize = 2.4f;
+        display.GetComponent<TextMesh>()!.CharacterSize = 2.4f * Scale;
         var casters = new ShootMagicOffline[6];
         for (var lane = 0; lane < 6; lane++)
         {
             var element = SpellNames.Elements[lane / 2];
             var x = (lane - 2.5f) * LaneWidth;
             var mage = MageFactory.Build(world, new Vector3(x, 0f, 0f), 0f, new MageLook(lane % 3, element + "Mage", 0, $"RangeBot {element}{lane % 2 + 1}"));
+            mage.Transform.LocalScale = new Vector3(Scale);
             Loop(mage, MageClips.Magic);
             var hand = world.CreateObject("Caster", mage.Transform);
-            hand.Transform.LocalPosition = new Vector3(0.35f, 1.3f, 0.45f);
+            hand.Transform.LocalPosition = HandOffset;
             casters[lane] = hand.AddComponent<ShootMagicOffline>(c => SpellTemplates.Equip(c, templates));
             Target(world, new Vector3(x, 0f, TargetDistance), display);
         }
@@ -78,7 +86,8 @@ public sealed class CasterRangeScene : Engine.Scenes.ISceneBuilder
     private static void Ground(GameWorld world)
     {
         var ground = world.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 200f);
+        ground.Transform.Position = new Vector3(0f, -0.5f, 200f) * Scale;
+        ground.Transform.LocalScale = new Vector3(Scale);
         ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(400f, 1f, 500f));
         var grass = world.CreateObject("Grass", ground.Transform);
         grass.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
@@ -103,6 +112,7 @@ public sealed class CasterRangeScene : Engine.Scenes.ISceneBuilder
     {
         var target = world.CreateObject("Training Dummy");
         target.Transform.Position = at;
+        target.Transform.LocalScale = new Vector3(Scale);
         target.AddComponent<BoxCollider>(b =>
         {
             b.Size = new Vector3(3f, 4f, 1.5f);

@@ -6,33 +6,29 @@ using Trimage.Engine.Rendering;
 namespace Trimage.Content.spells;
 
 /// <summary>
-/// Brings the spell templates, tuned beside the art kit's model at its own size, up to the size
-/// fighters have in a match (<see cref="PlayerMage.Scale"/>): bodies, volumes and trails grow
-/// together, so a spell looks and hits the same beside a match-size mage.
+/// The one size of spells: the looks are drawn at the art kit's size and brought, once, when
+/// their template is made, up to the size fighters have everywhere (<see cref="PlayerMage.Scale"/>):
+/// bodies, volumes and trails grow together. Scenes never rescale a template afterwards, so a
+/// spell looks the same in every scene of a run.
 /// </summary>
 public static class MatchScale
 {
-    /// <summary>Scales every template once; a template already at match size is left alone.</summary>
-    public static void Apply(IReadOnlyList<SceneObject> spellTemplates)
-    {
-        var k = PlayerMage.Scale;
-        foreach (var t in spellTemplates)
-        {
-            if (t.Transform.LocalScale != Vector3.One)
-            {
-                continue;
-            }
+    /// <summary>How much bigger than the art kit's size every spell is.</summary>
+    public static float Factor => PlayerMage.Scale;
 
-            t.Transform.LocalScale = new Vector3(k);
-            foreach (var e in t.GetComponentsInChildren<ParticleEmitter>(true))
-            {
-                e.Radius *= k;
-                e.StartSize *= k;
-                e.EndSize *= k;
-                e.SpeedMin *= k;
-                e.SpeedMax *= k;
-                e.Gravity *= k;
-            }
+    /// <summary>Brings a template that has just been built at the art kit's size to the fighters' size.</summary>
+    internal static void Apply(SceneObject template)
+    {
+        var k = Factor;
+        template.Transform.LocalScale = new Vector3(k);
+        foreach (var e in template.GetComponentsInChildren<ParticleEmitter>(true))
+        {
+            e.Radius *= k;
+            e.StartSize *= k;
+            e.EndSize *= k;
+            e.SpeedMin *= k;
+            e.SpeedMax *= k;
+            e.Gravity *= k;
         }
     }
 }

@@ -3,13 +3,12 @@ using Trimage.Game.combat;
 
 namespace Trimage.Content.spells;
 
-/// <summary>The spells of a match scene at fighting size in the pool, with each element's blast.</summary>
+/// <summary>The spells of a match scene in the pool (made at the fighters' size), with each element's blast.</summary>
 public static class MatchSpells
 {
     public static IReadOnlyList<SceneObject> Register(GameWorld world)
     {
         var templates = SpellTemplates.Register(world);
-        MatchScale.Apply(templates);
         foreach (var t in templates)
         {
             world.Pool.Register(t);

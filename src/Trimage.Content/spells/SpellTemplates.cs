@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trimage.Engine;
 using Trimage.Engine.Physics;
+using Trimage.Engine.Rendering;
 using Trimage.Game.combat;
 using Trimage.Game.spells;
 
@@ -9,7 +10,7 @@ namespace Trimage.Content.spells;
 /// <summary>
 /// The sixty spell templates, made from <see cref="SpellTable"/>: each named after its spell,
 /// tagged with its element, on the spell layer, carrying its damage, cost and hold flag, its
-/// lifetime and its look. The object pool hands out copies by these names.
+/// lifetime and its look, at the fighters' size. The object pool hands out copies by these names.
 /// </summary>
 public static class SpellTemplates
 {
@@ -27,24 +28,32 @@ public static class SpellTemplates
                 continue;
             }
 
-            var t = world.CreateTemplate(row.Name);
-            t.Tag = SpellNames.ElementOf(row.Name)!;
-            t.Layer = Layers.Spells;
-            t.AddComponent<Properties>(p =>
-            {
-                p.Damage = row.Damage;
-                p.mana = row.Mana;
-                p.holdable = row.Holdable;
-                p.caged = row.Caged;
-            });
-            t.AddComponent<TimelyDeath>(d => d.destroyAfter = row.Lifetime);
-            AddBody(t, row);
-            SpellLooks.Dress(t, row, meshes);
+            var t = Build(world, row, SpellNames.ElementOf(row.Name)!, meshes);
             SpellImpacts.Attach(t, row);
+            MatchScale.Apply(t);
             templates.Add(t);
         }
 
         return templates;
+    }
+
+    /// <summary>A spell object of <paramref name="row"/> at the art kit's size: carrier, lifetime, body and look, no behaviours yet.</summary>
+    internal static SceneObject Build(GameWorld world, SpellTuning row, string element, Dictionary<SpellShape, Mesh> meshes)
+    {
+        var t = world.CreateTemplate(row.Name);
+        t.Tag = element;
+        t.Layer = Layers.Spells;
+        t.AddComponent<Properties>(p =>
+        {
+            p.Damage = row.Damage;
+            p.mana = row.Mana;
+            p.holdable = row.Holdable;
+            p.caged = row.Caged;
+        });
+        t.AddComponent<TimelyDeath>(d => d.destroyAfter = row.Lifetime);
+        AddBody(t, row);
+        SpellLooks.Dress(t, row, meshes);
+        return t;
     }
 
     /// <summary>Sets the caster's sixty template fields to the templates of their spells.</summary>

@@ -5,20 +5,25 @@ using Trimage.Engine.Ui;
 namespace Trimage.Game.modes;
 
 /// <summary>
-/// A potion on the ground: the player walking into it gets 60 back on the bar of the object
-/// tagged <see cref="tag"/> (health or mana), never past the bar's maximum, and the potion goes
-/// back to the pool. Nothing else picks it up.
+/// A potion: the player who touches it gets 60 back on the bar of the object tagged
+/// <see cref="tag"/> (health or mana), never past the bar's maximum, and the potion goes back to
+/// the pool. Only the player combatant walks with a character controller, so monsters and bots
+/// pass through it.
 /// </summary>
 public sealed class PotionControls : Behaviour
 {
     public const float Refill = 60f;
 
+    /// <summary>Tag of the scene object that carries the bar to refill ("HealthBar", "ManaBar").</summary>
     public string tag = "HealthBar";
 
+    /// <summary>That scene object, found at start.</summary>
     [DontClone] public SceneObject? Attribute;
 
-    public bool offline;
+    /// <summary>Kept with the template; the potion does not read it.</summary>
+    public bool offline = true;
 
+    /// <summary>Kept with the template; the potion does not read it.</summary>
     public bool isOnline;
 
     public override void OnStart() => Attribute = World.FindWithTag(tag);
@@ -30,11 +35,16 @@ public sealed class PotionControls : Behaviour
             return;
         }
 
-        Attribute ??= World.FindWithTag(tag);
+        // A scene change brings new bars: look again when the one found at start is gone.
+        if (Attribute == null || Attribute.IsDestroyed)
+        {
+            Attribute = World.FindWithTag(tag);
+        }
+
         if (Attribute?.GetComponent<ValueBar>() is { } bar)
         {
-            // The bar keeps what it is given: a refill near the top stops at full.
-            bar.Update(MathF.Min(bar.Current + Refill, bar.Max), bar.Max);
+            // A refill tops the bar up to its maximum, never past it (nor lowers one already over).
+            bar.Update(MathF.Min(bar.Current + Refill, MathF.Max(bar.Current, bar.Max)), bar.Max);
         }
 
         World.Pool.Return(SceneObject);
