@@ -32,7 +32,7 @@ public static class SpellTemplates
             }
 
             var t = Build(world, row, SpellNames.ElementOf(row.Name)!, meshes);
-            SpellBehaviours.Attach(t, row);
+            SpellBehaviours.Attach(t, row, meshes);
             MatchScale.Apply(t);
             templates.Add(t);
         }

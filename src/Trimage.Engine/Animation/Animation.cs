@@ -280,8 +280,10 @@ public sealed class Animation : SwitchableComponent
         var cycleStart = MathF.Floor(MathF.Max(from, 0f) / len) * len;
         while (cycleStart <= to && s.Enabled)
         {
-            foreach (var e in events)
+            // By index: the events come as a read-only list, whose enumerator would be boxed every frame.
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 var at = cycleStart + e.Time;
                 if ((at > from || (from < 0f && at >= 0f)) && at <= to)
                 {
