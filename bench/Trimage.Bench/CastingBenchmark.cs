@@ -51,20 +51,40 @@ public static class CastingBenchmark
         Console.WriteLine($"casting+volleys: the same range with {Volleys} volleys and a rain in flight, {busy.Scenes.ActiveScene.ObjectCount} objects in the scene");
         FrameMeasure.Print("casting+volleys", withVolleys);
 
-        // One take of each of the sixty spells, put back at once, from a warm pool.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        const int takes = 20;
-        for (var round = 0; round < takes; round++)
+        // Takes of single spells in a quiet world, each held for two frames and put back: the frames
+        // alone are measured too and taken off, so what is left is what a take and a return cost.
+        using var quiet = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log(), Keys = DesktopKeys.Map() });
+        Content.spells.SpellTemplates.Register(quiet);
+        long Round(bool take)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             foreach (var name in SpellNames.All)
             {
-                var s = busy.Pool.Take(name, new Vector3(0f, 400f, 0f), Quaternion.Identity);
-                busy.Pool.Return(s);
+                var s = take ? quiet.Pool.Take(name, new Vector3(0f, 400f, 0f), Quaternion.Identity) : null;
+                quiet.Frame(1f / 60f);
+                quiet.Frame(1f / 60f);
+                quiet.Pool.Return(s);
+                quiet.Frame(1f / 60f);
             }
+
+            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        var perTake = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / (takes * SpellNames.All.Count);
-        Console.WriteLine($"casting: {perTake:0.0} bytes allocated per take of a pooled spell");
+        for (var i = 0; i < 5; i++)
+        {
+            Round(true);
+        }
+
+        const int rounds = 10;
+        long taken = 0, idle = 0;
+        for (var i = 0; i < rounds; i++)
+        {
+            taken += Round(true);
+            idle += Round(false);
+        }
+
+        var perTake = (double)(taken - idle) / (rounds * SpellNames.All.Count);
+        Console.WriteLine($"casting: {perTake:0.0} bytes allocated per take of a pooled spell (without a caster, so volleys stay empty)");
         return 0;
     }
 
