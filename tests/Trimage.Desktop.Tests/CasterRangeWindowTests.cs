@@ -83,4 +83,44 @@ public class CasterRangeWindowTests
         var card = At(-300f, top + 600f);
         Assert.True(card.R < 40 && card.G < 40 && card.B < 50, $"the score card is dark, got {card.R},{card.G},{card.B}");
     }
+
+    [WindowFact]
+    public void A_row_of_variants_in_flight_shows_the_earth_volley_falling_from_over_its_caster()
+    {
+        using var run = WindowRun.Open(_out, "variants");
+
+        // At frame 374 the fifth lane has just thrown "Earth1.9": pebbles stacked up to 40 over the
+        // earth mage fall ahead of it, while the other lanes show their last variants in flight.
+        var shot = run.PathOf("variants.png");
+        run.Play($"--scene CasterRange --screenshot {shot} --frames 374");
+
+        using var pic = new Picture(shot);
+        using var tw = new TestWorld(memoryStore: true);
+        var cam = tw.Create<EngineCamera>("Camera", c => c.FieldOfView = 60f);
+        cam.Transform.Position = CasterRangeScene.CameraPosition;
+        cam.Transform.LookAt(CasterRangeScene.CameraTarget);
+        var k = CasterRangeScene.Scale;
+        float Lane(int lane) => (lane - 2.5f) * CasterRangeScene.LaneWidth;
+        var left = (int)cam.WorldToScreenPoint(new Vector3(Lane(4) - 0.5f * CasterRangeScene.LaneWidth, 12f * k, 10f * k), pic.Size).X;
+        // High and near the camera, the scattered pebbles spread out to the right edge of the picture.
+        var right = pic.Width;
+        // Spells fly below the camera's height, so only what is above it shows over the horizon.
+        var head = (int)cam.WorldToScreenPoint(new Vector3(Lane(4), CasterRangeScene.CameraPosition.Y, 5000f), pic.Size).Y - 10;
+
+        // Brown stone against the blue sky, above the horizon.
+        var stone = 0;
+        for (var y = 0; y < head; y++)
+        {
+            for (var x = Math.Max(0, left); x < Math.Min(pic.Width, right); x++)
+            {
+                var c = pic.At(x, y);
+                if (c.R > 90 && c.R < 230 && c.G < c.R && c.B + 30 < c.G)
+                {
+                    stone++;
+                }
+            }
+        }
+
+        Assert.True(stone > 20, $"pebbles of the volley fall through the sky over the earth lane ({stone} stone pixels between x {left} and {right}, above y {head})");
+    }
 }

@@ -137,7 +137,7 @@ public static class MonsterFactory
         var art = MonsterArt.Of(world);
         var (meshes, clips) = art.Kind(kind);
         var root = world.CreateObject(kind.Name, parent);
-        root.Layer = Monster.MonsterLayer;
+        root.Layer = Layers.Monsters;
         root.Transform.Position = position;
         root.Transform.Rotation = EngineMath.Euler(0f, yaw, 0f);
         root.Transform.LocalScale = new Vector3(PlayerMage.Scale);

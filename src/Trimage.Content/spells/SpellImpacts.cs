@@ -76,6 +76,20 @@ public static class SpellImpacts
         }
     }
 
+    /// <summary>A thrown child: a small blast where it lands, or, for a rolling rock, a push that lets it roll on.</summary>
+    internal static void Child(SceneObject t, bool rolls)
+    {
+        ImpactTemplates.Register(t.World);
+        if (rolls)
+        {
+            Impact(t, t.Tag, ImpactTemplates.Splash, destroyable: false, radius: 12f, power: 90f);
+        }
+        else
+        {
+            Impact(t, t.Tag, ImpactTemplates.Blast, destroyable: true, radius: 8f, power: 30f);
+        }
+    }
+
     private static OnTouchExplossion Impact(SceneObject t, string element, string kind, bool destroyable, float radius, float power) =>
         t.AddComponent<OnTouchExplossion>(o =>
         {

@@ -29,7 +29,7 @@ public static class SpellTemplates
             }
 
             var t = Build(world, row, SpellNames.ElementOf(row.Name)!, meshes);
-            SpellImpacts.Attach(t, row);
+            SpellBehaviours.Attach(t, row, meshes);
             MatchScale.Apply(t);
             templates.Add(t);
         }

@@ -70,8 +70,14 @@ public sealed partial class PhysicsWorld
             entry = NewEntry(obj, MotionType.Static, upright: false);
         }
 
+        // One subscription per object: the handler refiles all of its colliders, and a second
+        // subscriber would make the event allocate a combined delegate on every reuse.
+        if (!HasOtherLiveCollider(obj, c))
+        {
+            obj.LayerChanged += _layerChangedHandler;
+        }
+
         Attach(entry, c);
-        obj.LayerChanged += _layerChangedHandler;
         if (c is TerrainCollider t)
         {
             _terrains.Add(t);
@@ -97,7 +103,11 @@ public sealed partial class PhysicsWorld
         QueueExits(c);
         PurgeSolidPairs(c);
         Detach(c);
-        c.SceneObject.LayerChanged -= _layerChangedHandler;
+        if (!HasOtherLiveCollider(c.SceneObject, c))
+        {
+            c.SceneObject.LayerChanged -= _layerChangedHandler;
+        }
+
         if (c is TerrainCollider t)
         {
             _terrains.Remove(t);
@@ -235,6 +245,20 @@ public sealed partial class PhysicsWorld
 
         PurgeSolidPairs(c);
         ReAddShapes(c);
+    }
+
+    private static bool HasOtherLiveCollider(SceneObject obj, Collider except)
+    {
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider { Entry: not null } other && other != except)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void OnLayerChanged(SceneObject obj)

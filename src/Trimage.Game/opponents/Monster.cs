@@ -21,9 +21,6 @@ namespace Trimage.Game.opponents;
 /// </remarks>
 public abstract class Monster : Behaviour
 {
-    /// <summary>The layer of monsters and creeps.</summary>
-    public const int MonsterLayer = 12;
-
     /// <summary>Seconds from the start of the death clip to the removal.</summary>
     public const float RemoveAfter = 1.5f;
 

@@ -11,15 +11,27 @@ public sealed class ExplodeAfter : Behaviour
 
     public float explodeAfter = 3f;
 
+    // One reusable fuse per object: a pooled spell is cast again and again.
+    [DontClone] private StepRoutine? fuse;
+
     public override void OnEnable()
     {
         OTE = GetComponent<OnTouchExplossion>();
-        StartRoutine(Fuse());
+        fuse ??= new StepRoutine(Fuse);
+        if (!fuse.IsRunning)
+        {
+            fuse.StartOn(this);
+        }
     }
 
-    private IEnumerator<Wait> Fuse()
+    private Wait? Fuse(int step)
     {
-        yield return Wait.Seconds(explodeAfter);
+        if (step == 0)
+        {
+            return Wait.Seconds(explodeAfter);
+        }
+
         OTE?.ForecedExplossion();
+        return null;
     }
 }

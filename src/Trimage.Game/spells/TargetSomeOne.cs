@@ -1,3 +1,4 @@
+using Trimage.Game.combat;
 using System.Numerics;
 using Trimage.Engine;
 using Trimage.Engine.Physics;
@@ -14,8 +15,6 @@ namespace Trimage.Game.spells;
 public sealed class TargetSomeOne : Behaviour
 {
     private const float StraightFlight = 0.5f;
-    private const int BlueLayer = 8;
-    private const int RedLayer = 9;
 
     /// <summary>What to home on; the launcher sets it right after it takes the projectile.</summary>
     public SceneObject? target;
@@ -70,7 +69,7 @@ public sealed class TargetSomeOne : Behaviour
         }
 
         var push = Transform.Forward * (speed * 10f);
-        if (target.Layer is BlueLayer or RedLayer)
+        if (Layers.IsTeam(target.Layer))
         {
             rb?.AddForce(push, ForceMode.Force);
             if (follow == Vector3.Zero)

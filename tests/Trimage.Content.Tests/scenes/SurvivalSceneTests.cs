@@ -81,7 +81,7 @@ public class SurvivalSceneTests
         {
             foreach (var m in wave.GetComponentsInChildren<Monster>(true))
             {
-                Assert.Equal(Monster.MonsterLayer, m.SceneObject.Layer);
+                Assert.Equal(Layers.Monsters, m.SceneObject.Layer);
                 Assert.Equal(NavPathStatus.Complete, grid.FindPath(m.Transform.Position, start, path));
             }
         }

@@ -44,4 +44,36 @@ public class SpellTemplatesTests
         Assert.False(a.ActiveSelf);
         Assert.Equal(2, tw.World.Pool.FreeCount("Fire2.8"));
     }
+
+    [Fact]
+    public void The_spells_with_a_shape_of_their_own_carry_their_behaviour_and_throw_pooled_children_at_the_fighters_size()
+    {
+        using var tw = new TestWorld(memoryStore: true, keys: DesktopKeys.Map());
+        SpellTemplates.Register(tw.World);
+        (string Spell, Type Behaviour)[] table =
+        [
+            ("Earth1.9", typeof(Earth1_9)), ("Fire2.7", typeof(Arrow1X)), ("Earth2.5", typeof(Earth2_5)),
+            ("Water1.4", typeof(Water1_4)), ("Water1.6", typeof(Water1_6)), ("Earth1.3", typeof(Earth1_3x)),
+            ("Earth1.6", typeof(Earth1_6)), ("Earth2.1", typeof(Earth2_1)), ("Earth2.2", typeof(Earth2_2)),
+            ("Earth2.3", typeof(Earth2_3)), ("Earth2.7", typeof(Earth2_7)), ("Earth2.9", typeof(Earth2_9)),
+            ("Fire2.5", typeof(Fire2_5)), ("Fire2.6", typeof(Fire2_6)), ("Fire2.3", typeof(Fire2_5xBoss)),
+            ("Water2.5", typeof(Fire2_5xBoss)), ("Water1.7", typeof(Water1_7)), ("Water1.8", typeof(Water1_8)),
+            ("Water2.8", typeof(Water2_8)),
+        ];
+        foreach (var (spell, behaviour) in table)
+        {
+            Assert.True(tw.World.FindTemplate(spell)!.GetComponent(behaviour) != null, $"{spell} carries {behaviour.Name}");
+        }
+
+        Assert.NotNull(tw.World.FindTemplate("Fire2.8")!.GetComponentInChildren<Fire2_8>(true));
+        Assert.Equal(10, tw.World.FindTemplate("Water2.5")!.GetComponentsInChildren<Water2_5x>(true).Count);
+        foreach (var row in SpellChildren.Rows)
+        {
+            var kid = tw.World.Pool.Take(row.Name, Vector3.Zero, Quaternion.Identity)!;
+            Assert.Equal((SpellNames.ElementOf(row.Name[..row.Name.IndexOf(' ')]), 11), (kid.Tag, kid.Layer));
+            Assert.Equal(row.Damage, kid.GetComponent<Properties>()!.Damage);
+            Assert.Equal(new Vector3(MatchScale.Factor), kid.Transform.LocalScale);
+            Assert.NotNull(kid.GetComponent<OnTouchExplossion>()!.explossion);
+        }
+    }
 }
