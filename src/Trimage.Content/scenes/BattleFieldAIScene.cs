@@ -132,30 +132,10 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
         var terrain = world.CreateObject("Terrain");
         terrain.Layer = Layers.Level;
         terrain.AddComponent<TerrainCollider>(t => t.Field = field);
-        field.GetMesh(out var vertices, out var indices);
-        var b = new MeshBuilder();
-        for (var i = 0; i < indices.Length; i += 3)
-        {
-            var a = vertices[indices[i]];
-            var c = vertices[indices[i + 1]];
-            var d = vertices[indices[i + 2]];
-            var n = Vector3.Normalize(Vector3.Cross(c - a, d - a));
-            if (n.Y < 0f)
-            {
-                (c, d) = (d, c);
-                n = -n;
-            }
-
-            var height = (a.Y + c.Y + d.Y) / 3f;
-            var slope = MathF.Sqrt(MathF.Max(0f, 1f - n.Y * n.Y)) / MathF.Max(0.05f, n.Y);
-            var colour = BattleFieldMap.GroundColor(height, slope);
-            var shade = ArtNoise.Hash(i * 7919) * 0.06f - 0.03f;
-            b.AddTriangle(a, c, d, Color.Lerp(colour, shade > 0 ? Color.White : Color.Black, MathF.Abs(shade)), n);
-        }
-
         terrain.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = b.Build("BattleFieldGround");
+            r.Mesh = GroundMesh.Build(field, "BattleFieldGround", (height, n) =>
+                BattleFieldMap.GroundColor(height, MathF.Sqrt(MathF.Max(0f, 1f - n.Y * n.Y)) / MathF.Max(0.05f, n.Y)));
             r.SharedMaterial = ground;
         });
 

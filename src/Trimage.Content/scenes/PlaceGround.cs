@@ -48,29 +48,9 @@ public static class PlaceGround
         var field = new HeightField(heights, CellSize, origin);
         var terrain = world.CreateObject("Terrain");
         terrain.AddComponent<TerrainCollider>(t => t.Field = field);
-        field.GetMesh(out var vertices, out var indices);
-        var b = new MeshBuilder();
-        for (var i = 0; i < indices.Length; i += 3)
-        {
-            var a = vertices[indices[i]];
-            var c = vertices[indices[i + 1]];
-            var d = vertices[indices[i + 2]];
-            var n = Vector3.Normalize(Vector3.Cross(c - a, d - a));
-            if (n.Y < 0f)
-            {
-                (c, d) = (d, c);
-                n = -n;
-            }
-
-            var h = (a.Y + c.Y + d.Y) / 3f;
-            var shade = ArtNoise.Hash(i * 7919 + place.Seed) * 0.08f - 0.04f;
-            var colour = Color.Lerp(place.Low, place.High, Math.Clamp(h / 18f + (1f - n.Y) * 2f, 0f, 1f));
-            b.AddTriangle(a, c, d, Color.Lerp(colour, shade > 0 ? Color.White : Color.Black, MathF.Abs(shade)), n);
-        }
-
         terrain.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = b.Build(place.Scene + "Ground");
+            r.Mesh = GroundMesh.Build(field, place.Scene + "Ground", (h, n) => Color.Lerp(place.Low, place.High, Math.Clamp(h / 18f + (1f - n.Y) * 2f, 0f, 1f)), 0.04f, place.Seed);
             r.SharedMaterial = new Material("Ground");
         });
 

@@ -142,6 +142,29 @@ public abstract class Monster : Behaviour
         }
     }
 
+    /// <summary>Takes <see cref="spell"/> from the pool at <paramref name="at"/> as this monster's own and sends it along the monster's forward axis.</summary>
+    /// <returns>False when there is no spell or the pool had none.</returns>
+    protected bool Launch(Vector3 at, Quaternion rotation)
+    {
+        var thrown = spell == null ? null : World.Pool.Take(spell.Name, at, rotation);
+        if (thrown == null)
+        {
+            return false;
+        }
+
+        if (thrown.GetComponent<Properties>() is { } p)
+        {
+            p.parent = SceneObject;
+        }
+
+        if (thrown.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Velocity = Transform.Forward * FireSpeed;
+        }
+
+        return true;
+    }
+
     /// <summary>The clip for the current <see cref="animState"/>.</summary>
     protected abstract AnimationClip? ClipOfState();
 

@@ -174,27 +174,15 @@ public sealed class SkelAi : Monster
     /// <summary>The blow, at the moment the attack clip strikes: the blow object leaves "magicMaker" forwards, as the monster's own.</summary>
     public void AttackNow()
     {
-        if (spell == null || dead)
+        if (dead)
         {
             return;
         }
 
         var from = magicMaker != null ? magicMaker.Transform : Transform;
-        var blow = World.Pool.Take(spell.Name, from.Position, from.Rotation);
-        if (blow == null)
+        if (Launch(from.Position, from.Rotation))
         {
-            return;
-        }
-
-        blows++;
-        if (blow.GetComponent<Properties>() is { } p)
-        {
-            p.parent = SceneObject;
-        }
-
-        if (blow.GetComponent<Engine.Physics.Rigidbody>() is { } body)
-        {
-            body.Velocity = Transform.Forward * FireSpeed;
+            blows++;
         }
     }
 

@@ -141,24 +141,7 @@ public sealed class SurvivalAi : Monster
             magicMaker.Transform.LookAt(target.Position);
         }
 
-        if (spell != null)
-        {
-            var from = magicMaker != null ? magicMaker.Transform.Position : Transform.Position;
-            var thrown = World.Pool.Take(spell.Name, from, Transform.Rotation);
-            if (thrown != null)
-            {
-                if (thrown.GetComponent<Properties>() is { } p)
-                {
-                    p.parent = SceneObject;
-                }
-
-                if (thrown.GetComponent<Engine.Physics.Rigidbody>() is { } body)
-                {
-                    body.Velocity = Transform.Forward * FireSpeed;
-                }
-            }
-        }
-
+        Launch(magicMaker != null ? magicMaker.Transform.Position : Transform.Position, Transform.Rotation);
         animState = 0;
     }
 

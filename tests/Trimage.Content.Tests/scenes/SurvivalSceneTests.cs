@@ -52,6 +52,15 @@ public class SurvivalSceneTests
         }
     }
 
+    [Fact]
+    public void The_build_has_the_three_survival_maps_and_both_arenas_so_the_menus_survival_choices_light_up()
+    {
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
+        BuildList.Register(tw.World);
+        Assert.All(["Survival", "Survival 1", "Survival 2", "Arena1", "Arena2"], name => Assert.True(tw.World.Scenes.Exists(name), name));
+        Assert.All([2, 3], mode => Assert.True(tw.World.Scenes.Exists(Game.frontend.GuiController.SceneOfMode(mode))));
+    }
+
     [Theory]
     [InlineData("Survival")]
     [InlineData("Survival 1")]
