@@ -14,6 +14,12 @@ public partial class B1SimpleCharacterControlsBot
     /// <summary>Where the red team respawns on the battlefield map (on its raised base).</summary>
     public static readonly Vector3 RedRespawn = new(407.19f, 60.88f, 128.31f);
 
+    /// <summary>Where this character comes back on the blue side (the scene may move it clear of the base's pillars and roof).</summary>
+    public Vector3 blueRespawnAt = BlueRespawn;
+
+    /// <summary>Where this character comes back on the red side.</summary>
+    public Vector3 redRespawnAt = RedRespawn;
+
     [DontClone] private string? ownName;
 
     /// <summary>The name the caster gives to this character's held spells: its instance identifier as text.</summary>
@@ -105,7 +111,7 @@ public partial class B1SimpleCharacterControlsBot
     {
         if (mapCode == 0)
         {
-            Transform.Position = World.Preferences.TeamNumber() == 1 ? BlueRespawn : RedRespawn;
+            Transform.Position = World.Preferences.TeamNumber() == 1 ? blueRespawnAt : redRespawnAt;
         }
 
         reviving = true;
