@@ -130,15 +130,15 @@ public sealed class BattleFieldPlayerSpawn : Behaviour
         {
             if (player.CustomProperties.TryGetValue(Constants.Team, out var team) && !team.IsNull)
             {
-                World.Log.Info("Adding Custom Team");
+                World.Log.Debug("Adding Custom Team");
                 if (team.AsInt() == Constants.BlueTeam)
                 {
-                    World.Log.Info("Adding To Blue Team");
+                    World.Log.Debug("Adding To Blue Team");
                     nextRed = false;
                 }
                 else
                 {
-                    World.Log.Info("Adding To Red Team");
+                    World.Log.Debug("Adding To Red Team");
                     nextRed = true;
                 }
             }
