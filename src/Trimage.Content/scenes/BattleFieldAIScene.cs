@@ -58,7 +58,11 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
         Transform? playerAt = null;
         if (Online)
         {
-            // The room's combatants come over the network; the camera waits over the blue base.
+            // The room's combatants come over the network; the camera waits high over the blue base,
+            // looking at the field (where the scene left it, it sat inside a rock until a player came).
+            var over = BattleFieldMap.BlueBase;
+            camera.Transform.Position = new Vector3(over.X, BattleFieldMap.BaseHeight + 70f, over.Y);
+            camera.Transform.LookAt(new Vector3(BattleFieldMap.Middle.X, 10f, BattleFieldMap.Middle.Y));
             camera.AddComponent<Tps>(t => t.yaw = StartYaw);
         }
         else if (!BotsOnly)
