@@ -20,14 +20,19 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the audio device; null when there is none (the game then runs silently).</summary>
     public static RaylibAudio? TryOpen()
     {
+        // Without a sound card the sound library prints some forty lines of its own and the audio
+        // layer two warnings; the host says it once ("No audio device"), so both are kept quiet here.
+        AlsaMessages.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady())
+        var ready = Raylib.IsAudioDeviceReady();
+        if (!ready)
         {
-            return new RaylibAudio();
+            Raylib.CloseAudioDevice();
         }
 
-        Raylib.CloseAudioDevice();
-        return null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return ready ? new RaylibAudio() : null;
     }
 
     public int Start(AudioClip clip, float gain, float pitch, float pan, bool loop)

@@ -34,6 +34,26 @@ public sealed class DataFolderStartupTests : IDisposable
     }
 
     [Fact]
+    public void Debug_lines_go_to_the_log_file_and_stay_off_the_console()
+    {
+        var data = Path.Combine(_dir, "debug");
+        using (var world = HostEnvironment.CreateWorld(["--data-dir", data]))
+        {
+            world.Log.Debug("Adding Custom Team");
+            world.Log.Info("shown");
+        }
+
+        var lines = File.ReadAllLines(Path.Combine(data, HostEnvironment.LogFileName));
+        Assert.Contains(lines, l => l.Contains("Adding Custom Team"));
+
+        var console = new StringWriter();
+        var sink = new Trimage.Engine.Diagnostics.ConsoleLogSink(console);
+        sink.Write(Trimage.Core.Diagnostics.LogLevel.Debug, "Successfully Naming");
+        sink.Write(Trimage.Core.Diagnostics.LogLevel.Info, "Data folder");
+        Assert.Equal("[info] Data folder" + Environment.NewLine, console.ToString());
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_made_gives_a_profile_in_memory_and_says_so()
     {
         // Root may write anywhere, but no one can make a folder inside a file.

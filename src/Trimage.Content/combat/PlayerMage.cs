@@ -88,6 +88,7 @@ public static class PlayerMage
         b.magicaSpeed3 = anim.GetClip(MageClips.MagicFor(3));
         b.die = anim.GetClip(MageClips.Die);
         b.jumpClip = anim.World.Resources.Load<AudioClip>("Sounds/Jump");
+        b.hitClip = anim.World.Resources.Load<AudioClip>("Sounds/Hit");
     }
 
     private static string SpellNameOfTag(string tag) => ElementWheel.Of(tag) ?? SpellNames.Earth;

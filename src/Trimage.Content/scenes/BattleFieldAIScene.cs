@@ -48,19 +48,30 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
         Transform? playerAt = null;
         if (Online)
         {
-            // The room's combatants come over the network; the camera waits over the blue base.
+            // The room's combatants come over the network; the camera waits high over the blue base,
+            // looking at the field (where the scene left it, it sat inside a rock until a player came).
+            var over = BattleFieldMap.BlueBase;
+            camera.Transform.Position = new Vector3(over.X, BattleFieldMap.BaseHeight + 70f, over.Y);
+            camera.Transform.LookAt(new Vector3(BattleFieldMap.Middle.X, 10f, BattleFieldMap.Middle.Y));
             camera.AddComponent<Tps>(t => t.yaw = StartYaw);
         }
         else if (!BotsOnly)
         {
             var team = world.Preferences.TeamNumber() == Constants.BlueTeam ? Layers.Blue : Layers.Red;
             var look = new MageLook(0, world.Preferences.MageType(), team);
-            var player = PlayerMage.Build(world, templates, new Vector3(41f, 7.34f, 772f), StartYaw, look, camera.GetComponent<Camera>(), mapCode: 0);
+            var yaw = StartYawOf(world.Preferences.TeamNumber());
+            var player = PlayerMage.Build(world, templates, new Vector3(41f, 7.34f, 772f), yaw, look, camera.GetComponent<Camera>(), mapCode: 0);
+
+            // Back after a death at the foot of the base's ramp, in the open, facing the field: up on
+            // the base the camera sat behind its pillars and under its roof.
+            player.blueRespawnAt = RespawnOf(field, BattleFieldMap.BlueBase);
+            player.redRespawnAt = RespawnOf(field, BattleFieldMap.RedBase);
             camera.AddComponent<Tps>(t =>
             {
                 t.target = player.SceneObject;
                 t.aimFrom = player.shootMagic!.Transform;
-                t.yaw = StartYaw;
+                t.yaw = yaw;
+                t.faceOnRespawn = new Vector3(BattleFieldMap.Middle.X, 0f, BattleFieldMap.Middle.Y);
             });
             playerAt = player.Transform;
         }
@@ -89,6 +100,14 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
 
     /// <summary>The player starts facing the middle of the field.</summary>
     public static float StartYaw => MathF.Atan2(BattleFieldMap.Middle.X - 41f, BattleFieldMap.Middle.Y - 772f) * EngineMath.Rad2Deg;
+
+    /// <summary>
+    /// The start yaw of a team's player, from where the combatant places it (blue about (41, 772),
+    /// red about (585, 51)) towards the middle: one yaw for both sides turned red to the map's edge.
+    /// </summary>
+    public static float StartYawOf(int team) => team == Constants.BlueTeam
+        ? StartYaw
+        : MathF.Atan2(BattleFieldMap.Middle.X - 585f, BattleFieldMap.Middle.Y - 51f) * EngineMath.Rad2Deg;
 
     private static void Sky(GameWorld world, bool dusk)
     {

@@ -15,6 +15,7 @@ public static class SoundKit
         r.AddLazy("Sounds/CastEarth", () => Synth.Cast("Earth"));
         r.AddLazy("Sounds/Explosion", Synth.Explosion);
         r.AddLazy("Sounds/Click", Synth.Click);
+        r.AddLazy("Sounds/Hit", Synth.Hit);
         r.AddLazy("Sounds/FlagPickUp", Synth.FlagPickUp);
         r.AddLazy("Sounds/FlagCapture", Synth.FlagCapture);
         r.AddLazy("Sounds/PerkUnlock", Synth.PerkUnlock);

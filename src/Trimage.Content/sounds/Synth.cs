@@ -60,6 +60,10 @@ public static class Synth
         return rush + sparkle;
     });
 
+    /// <summary>A short dull thump with a crack on top: a spell strikes a mage.</summary>
+    public static AudioClip Hit() => Make("Hit", 0.22f, (t, n) =>
+        (MathF.Sin(MathF.Tau * (140f - 200f * t) * t) * 0.8f + Lowpass(n, 0.6f) * 0.6f * Env(t, 0.001f, 0.05f)) * Env(t, 0.002f, 0.2f));
+
     public static AudioClip Click() => Make("Click", 0.06f, (t, n) => MathF.Sin(MathF.Tau * 1400f * t) * Env(t, 0.001f, 0.05f));
 
     /// <summary>A loop of chords: kind "menu" (calm), "battle" (driving) or "boss" (dark).</summary>

@@ -80,6 +80,23 @@ public static class MatchHud
         cross.Sprite = art.Icons["CrossHair"];
         cross.RaycastTarget = false;
 
+        // While dead: when the mage comes back, centre top, on a dark card.
+        var card = Add<Image>(world, canvas, "RespawnCard", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(560, 84));
+        card.Color = theme.Panel;
+        card.CornerRadius = theme.CornerRadius;
+        card.RaycastTarget = false;
+        var respawn = Add<Text>(world, card.SceneObject, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 72));
+        respawn.FontSize = theme.HeadingSize;
+        respawn.Style = FontStyle.Bold;
+        respawn.Alignment = TextAnchor.MiddleCenter;
+        respawn.Wrap = false;
+        canvas.AddComponent<RespawnCard>(r =>
+        {
+            r.card = card.SceneObject;
+            r.text = respawn;
+        });
+        card.SceneObject.SetActive(false);
+
         Marker(world);
         numbers = DamageNumbers.Add(world);
         numbers.GetComponent<TextMesh>()!.CharacterSize = 4f;

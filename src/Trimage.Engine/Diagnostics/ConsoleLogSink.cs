@@ -3,9 +3,18 @@ using Trimage.Core.Diagnostics;
 namespace Trimage.Engine.Diagnostics;
 
 /// <summary>Writes log lines to standard error, so standard output stays free for program output.</summary>
-public sealed class ConsoleLogSink : ILogSink
+public sealed class ConsoleLogSink(TextWriter? writer = null) : ILogSink
 {
-    public void Write(LogLevel level, string message) => Console.Error.WriteLine($"[{Label(level)}] {message}");
+    /// <summary>Lines below this level stay out of the console (the log file still gets them).</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level >= MinimumLevel)
+        {
+            (writer ?? Console.Error).WriteLine($"[{Label(level)}] {message}");
+        }
+    }
 
     internal static string Label(LogLevel level) => level switch
     {

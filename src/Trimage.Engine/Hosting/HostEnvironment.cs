@@ -27,7 +27,8 @@ public static class HostEnvironment
     {
         var clock = new SystemClock();
         var files = FileService.ForThisMachine(args);
-        var log = new Log();
+        // Debug lines go to the log file only: the console keeps to what a player may need to read.
+        var log = new Log { MinimumLevel = LogLevel.Debug };
         log.AddSink(new ConsoleLogSink());
         var recent = new RecentLogSink(clock);
         log.AddSink(recent);

@@ -14,6 +14,15 @@ public partial class B1SimpleCharacterControlsBot
     /// <summary>Where the red team respawns on the battlefield map (on its raised base).</summary>
     public static readonly Vector3 RedRespawn = new(407.19f, 60.88f, 128.31f);
 
+    /// <summary>Where this character comes back on the blue side (the scene may move it clear of the base's pillars and roof).</summary>
+    public Vector3 blueRespawnAt = BlueRespawn;
+
+    /// <summary>Where this character comes back on the red side.</summary>
+    public Vector3 redRespawnAt = RedRespawn;
+
+    /// <summary>Played when a spell strikes this character.</summary>
+    public Engine.Audio.AudioClip? hitClip;
+
     [DontClone] private string? ownName;
 
     /// <summary>The name the caster gives to this character's held spells: its instance identifier as text.</summary>
@@ -40,6 +49,7 @@ public partial class B1SimpleCharacterControlsBot
 
         SetHealth(health1.Current - raw * multiplier(hitter!.Tag));
         Hit(p);
+        Struck();
     }
 
     /// <summary>
@@ -50,6 +60,15 @@ public partial class B1SimpleCharacterControlsBot
 
     /// <summary>Stores mana within 0 and its maximum, for the same reason as health.</summary>
     protected void SetMana(float value) => mana?.Update(Math.Clamp(value, 0f, MathF.Max(0f, maxMana)), maxMana);
+
+    /// <summary>A hit sounds at once, whether or not its damage number is seen in the fight.</summary>
+    private void Struck()
+    {
+        if (source != null && hitClip != null)
+        {
+            source.PlayOneShot(hitClip);
+        }
+    }
 
     /// <summary>The element factor of a spell tag on this mage: 0.7 for its own element, 1.5 from the element strong against it, 0.5 from the weak one.</summary>
     public float multiplier(string tag)
@@ -105,7 +124,7 @@ public partial class B1SimpleCharacterControlsBot
     {
         if (mapCode == 0)
         {
-            Transform.Position = World.Preferences.TeamNumber() == 1 ? BlueRespawn : RedRespawn;
+            Transform.Position = World.Preferences.TeamNumber() == 1 ? blueRespawnAt : redRespawnAt;
         }
 
         reviving = true;

@@ -94,7 +94,7 @@ public sealed class CharacterControllsOnline : B1SimpleCharacterControlsBot
 
         if (mapCode == 0)
         {
-            Transform.Position = SceneObject.Layer == Layers.Blue ? BlueRespawn : RedRespawn;
+            Transform.Position = SceneObject.Layer == Layers.Blue ? blueRespawnAt : redRespawnAt;
         }
 
         reviving = true;

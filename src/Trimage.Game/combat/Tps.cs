@@ -60,7 +60,14 @@ public sealed class Tps : Behaviour
     /// <summary>What the cross-hair points at (null for the sky).</summary>
     public Collider? AimedAt { get; private set; }
 
+    /// <summary>
+    /// Where the mage looks when it comes back after a death: the field, not wherever it was facing
+    /// when it fell (the camera then often looked at the base's back wall). Unset: no turn.
+    /// </summary>
+    public Vector3? faceOnRespawn;
+
     [DontClone] private B1SimpleCharacterControlsBot? player;
+    [DontClone] private bool wasReviving;
 
     public override void OnStart()
     {
@@ -90,6 +97,13 @@ public sealed class Tps : Behaviour
             pitch = Math.Clamp(pitch + (invertY ? dy : -dy), minPitch, maxPitch);
         }
 
+        var reviving = player is { reviving: true };
+        if (reviving && !wasReviving && faceOnRespawn is { } field)
+        {
+            FaceTowards(field);
+        }
+
+        wasReviving = reviving;
         if (player is not { dead: true })
         {
             target.Transform.Rotation = EngineMath.Euler(0f, yaw, 0f);
@@ -97,6 +111,22 @@ public sealed class Tps : Behaviour
 
         Place();
         Aim();
+    }
+
+    /// <summary>Turns the view level towards <paramref name="point"/>.</summary>
+    public void FaceTowards(Vector3 point)
+    {
+        if (target == null)
+        {
+            return;
+        }
+
+        var d = point - target.Transform.Position;
+        if (d.X * d.X + d.Z * d.Z > 1e-4f)
+        {
+            yaw = EngineMath.Wrap360(MathF.Atan2(d.X, d.Z) * EngineMath.Rad2Deg);
+            pitch = 8f;
+        }
     }
 
     /// <summary>Behind and above the pivot at the current angles, pulled in where level geometry is in the way.</summary>

@@ -130,15 +130,15 @@ public sealed class BattleFieldPlayerSpawn : Behaviour
         {
             if (player.CustomProperties.TryGetValue(Constants.Team, out var team) && !team.IsNull)
             {
-                World.Log.Info("Adding Custom Team");
+                World.Log.Debug("Adding Custom Team");
                 if (team.AsInt() == Constants.BlueTeam)
                 {
-                    World.Log.Info("Adding To Blue Team");
+                    World.Log.Debug("Adding To Blue Team");
                     nextRed = false;
                 }
                 else
                 {
-                    World.Log.Info("Adding To Red Team");
+                    World.Log.Debug("Adding To Red Team");
                     nextRed = true;
                 }
             }
@@ -194,6 +194,20 @@ public sealed class BattleFieldPlayerSpawn : Behaviour
         bot.Tag = r <= 4 ? "FireMage" : r <= 6 ? "EarthMage" : "WaterMage";
     }
 
+    /// <summary>The yaw from one side's holder towards the other's; 180 when the holders are missing or together.</summary>
+    public float FieldYaw(bool blue)
+    {
+        var own = blue ? blueTeam : redTeam;
+        var other = blue ? redTeam : blueTeam;
+        if (own == null || other == null)
+        {
+            return 180f;
+        }
+
+        var d = other.Transform.Position - own.Transform.Position;
+        return d.X * d.X + d.Z * d.Z < 1f ? 180f : Engine.EngineMath.Wrap360(MathF.Atan2(d.X, d.Z) * Engine.EngineMath.Rad2Deg);
+    }
+
     /// <summary>Every client spawns its own combatant on its side, names it for everyone and puts the camera behind it.</summary>
     [RemoteCall]
     public void BeginInstantiate(CallInfo info)
@@ -228,11 +242,13 @@ public sealed class BattleFieldPlayerSpawn : Behaviour
             playerView.RemoteCall("SetName", RemoteTargets.AllBuffered, name, playerView.ViewId);
         }
 
-        player.Transform.Rotation = Engine.EngineMath.Euler(0f, 180f, 0f);
+        // Facing the other side's holder: a fixed yaw of 180 turned the red side to the cliff at the map's edge.
+        var yaw = FieldYaw(blue);
+        player.Transform.Rotation = Engine.EngineMath.Euler(0f, yaw, 0f);
         if (ac != null)
         {
             ac.target = player;
-            ac.yaw = 180f;
+            ac.yaw = yaw;
             ac.aimFrom = player.GetComponentInChildren<ShootMagicOffline>(true)?.Transform;
         }
 

@@ -54,7 +54,7 @@ public sealed class MyName : Behaviour
             return;
         }
 
-        log.Info("Successfully Naming");
+        log.Debug("Successfully Naming");
         if (name.Length > MaxLength)
         {
             name = name[..CutLength];

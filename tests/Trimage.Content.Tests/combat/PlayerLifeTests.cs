@@ -217,4 +217,20 @@ public class PlayerLifeTests
         r.Tw.Step();
         Assert.Equal(100f, r.Mana.Current);
     }
+
+    [Fact]
+    public void A_hit_plays_the_hit_sound_and_a_hit_from_the_mages_own_spell_does_not()
+    {
+        using var r = new PlayerRig(tw => Trimage.Content.sounds.SoundKit.Register(tw.World.Resources));
+        r.Settle();
+        var audio = Trimage.Engine.Audio.AudioSystem.Of(r.Tw.World);
+        Assert.NotNull(r.Player.hitClip);
+
+        var sounds = audio.PlayingCount;
+        r.Player.ApplyDamagex(r.Hitter(30f, "Fire", caster: r.Player.SceneObject));
+        Assert.Equal(sounds, audio.PlayingCount);
+
+        r.Player.ApplyDamagex(r.Hitter(30f, "Fire"));
+        Assert.Equal(sounds + 1, audio.PlayingCount);
+    }
 }

@@ -53,4 +53,55 @@ public class BattleFieldMatchTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Either_side_starts_facing_the_field_and_after_a_death_a_card_counts_down_and_the_mage_comes_back_in_the_open_facing_it(int team)
+    {
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
+        tw.Preferences.SetInt(Constants.Team, team);
+        var scene = new BattleFieldAIScene();
+        tw.World.Scenes.Register(BattleFieldAIScene.Name, scene);
+        tw.World.Scenes.Load(BattleFieldAIScene.Name);
+        tw.StepSeconds(1.2f);
+        var player = tw.World.FindObjectOfType<B1SimpleCharacterControlsBot>()!;
+        var tps = tw.World.FindObjectOfType<Tps>()!;
+        var middle = new Vector3(BattleFieldMap.Middle.X, 0f, BattleFieldMap.Middle.Y);
+        float Facing()
+        {
+            var d = middle - player.Transform.Position;
+            d.Y = 0f;
+            var f = player.Transform.Forward;
+            f.Y = 0f;
+            return Vector3.Dot(Vector3.Normalize(d), Vector3.Normalize(f));
+        }
+
+        Assert.True(Facing() > 0.9f, $"facing {Facing()}");
+
+        // A blow far past the mage's health, from someone else.
+        var hitter = tw.Create("Bolt");
+        hitter.AddComponent<Properties>(p =>
+        {
+            p.Damage = 500f;
+            p.parent = tw.Create("Enemy");
+        });
+        tps.yaw += 150f;
+        player.ApplyDamagex(hitter);
+        tw.Step(2);
+        Assert.True(player.dead);
+        var card = tw.World.Find("Canvas")!.FindChild("RespawnCard")!;
+        Assert.True(card.ActiveSelf);
+        Assert.StartsWith("Respawning in ", card.GetComponentInChildren<Trimage.Engine.Ui.Text>()!.Value);
+
+        tw.RunUntil(() => player.reviving, 600, "the respawn");
+        tw.Step();
+        var field = scene.Built!.Field;
+        var home = team == 1 ? BattleFieldMap.BlueBase : BattleFieldMap.RedBase;
+        Assert.Equal(BattleFieldAIScene.RespawnOf(field, home), player.Transform.Position);
+        tw.RunUntil(() => !player.dead, 400, "the refill");
+        tw.Step();
+        Assert.False(card.ActiveSelf);
+        Assert.True(Facing() > 0.9f, $"facing {Facing()} after the respawn");
+    }
 }

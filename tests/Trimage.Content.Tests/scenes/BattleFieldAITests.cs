@@ -181,7 +181,7 @@ public class BattleFieldAITests
     }
 
     [Fact]
-    public void A_player_killed_on_the_field_respawns_on_the_blue_base_and_plays_on()
+    public void A_player_killed_on_the_field_respawns_at_the_foot_of_the_blue_base_in_the_open_and_plays_on()
     {
         using var tw = Load();
         var player = Player(tw);
@@ -194,9 +194,12 @@ public class BattleFieldAITests
         tw.RunUntil(() => player.reviving, 200, "the respawn");
         tw.RunUntil(() => !player.dead, 300, "the refill");
         tw.StepSeconds(0.5f);
+        // Clear of the base's pillars and roof, where the camera can see the mage.
         var at = player.Transform.Position;
-        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), BattleFieldMap.BlueBase) < 2f);
-        Assert.InRange(at.Y, BattleFieldMap.BaseHeight, 61f);
+        var spot = player.blueRespawnAt;
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(spot.X, spot.Z)) < 2f);
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), BattleFieldMap.BlueBase) > 20f);
+        Assert.InRange(at.Y, spot.Y - 2f, spot.Y + 2f);
         Assert.True(player.GetComponent<Engine.Physics.CharacterController>()!.IsGrounded);
 
         tw.Input.Hold(Key.W);
