@@ -279,4 +279,26 @@ public class TriggerTests
         Assert.Equal(["enter Wall", "exit Wall"], log.Lines);
         Assert.Equal((1, 1), (wall.Enters, wall.Exits));
     }
+
+    [Fact]
+    public void A_wide_sensor_travelling_far_finds_pillars_it_reaches_and_pillars_built_beside_it()
+    {
+        using var s = new PhysicsScene();
+        var sensor = s.Sphere("Sensor", new Vector3(-100, 1, 0), 25f, trigger: true);
+        sensor.AddComponent<StepMover>(m => m.PerStep = new Vector3(1, 0, 0));
+        var log = PhysicsScene.Log(sensor);
+
+        // Far past what the sensor covers where it starts.
+        s.Box("Far", new Vector3(60, 2, 0), new Vector3(1, 4, 1));
+        s.Step(40);
+        Assert.Empty(log.Lines);
+
+        // Built while the sensor is on its way, right beside it.
+        s.Box("New", sensor.Transform.Position + new Vector3(0, 0, 10), new Vector3(1, 4, 1));
+        s.Step(1);
+        Assert.Equal(["enter New"], log.Lines);
+
+        s.Step(160);
+        Assert.Equal(["enter New", "exit New", "enter Far", "exit Far"], log.Lines);
+    }
 }
