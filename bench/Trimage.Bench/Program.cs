@@ -7,6 +7,7 @@ public static class Program
     {
         ["flagmatch"] = ("a whole bots-only capture-the-flag match on BattleFieldAI, 15 minutes of game time: frame cost and bytes allocated; args MINUTES BOTS (8, 16, 32 ...)", FlagMatchBenchmark.Run),
         ["spells"] = ("frame cost with 16 to 256 spells in flight over the flag map: median, 99th percentile, cost per spell", SpellsInFlightBenchmark.Run),
+        ["firstuse"] = ("first-use stalls in a fresh process: building the bots' match, its first frame, frames over 16 ms in its first minute", FirstUseBenchmark.Run),
         ["determinism"] = ("the bots' match from one seed, twice in this process and once in another: the state hashes after 15 minutes must be equal", DeterminismBenchmark.Run),
         ["survival"] = ("the heaviest survival wave out with the first on \"Survival 2\", headless: frame cost and bytes allocated per frame", SurvivalBenchmark.Run),
         ["frame"] = ("engine frame cost and bytes allocated per frame (1,000 behaviours, 200 routines)", FrameBenchmark.Run),

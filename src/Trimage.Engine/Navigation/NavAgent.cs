@@ -75,7 +75,8 @@ public sealed class NavAgent : SwitchableComponent
     public NavPath? Path => _path;
 
     /// <summary>Distance left along the path; 0 without a path.</summary>
-    public float RemainingDistance => HasPath ? RemainingFrom(Feet) : 0f;
+    /// <remarks>An agent whose first path is still waiting for its turn is as far as the straight line: it has not arrived.</remarks>
+    public float RemainingDistance => HasPath ? RemainingFrom(Feet) : RepathPending ? Vector3.Distance(Feet, _destination) : 0f;
 
     /// <summary>The corner the agent is walking to now.</summary>
     public Vector3 SteeringTarget => HasPath ? _path!.Corners[_corner] : Feet;
@@ -101,13 +102,10 @@ public sealed class NavAgent : SwitchableComponent
             return true;
         }
 
+        // Planned by the navigation system within its budget of plans a frame, never on the spot:
+        // a squad told to move at once would otherwise search all its paths in one frame.
         _destination = target;
         RepathPending = true;
-        if (!HasPath)
-        {
-            Plan(System.Grid);
-        }
-
         return true;
     }
 

@@ -80,6 +80,9 @@ public sealed class NavigationSystem : IWorldSystem
 
     internal float Now => _world.Time.Time;
 
+    // Where the next frame's planning starts in the list of agents.
+    private int _planCursor;
+
     void IWorldSystem.Update()
     {
         var dt = _world.Time.DeltaTime;
@@ -89,17 +92,7 @@ public sealed class NavigationSystem : IWorldSystem
         }
 
         var grid = Grid;
-        var budget = PlansPerFrame;
-        var now = Now;
-        for (var i = 0; i < _agents.Count; i++)
-        {
-            var agent = _agents[i];
-            if (agent.RepathPending && (!agent.HasPath || (budget > 0 && now - agent.LastPlanTime >= RepathInterval)))
-            {
-                agent.Plan(grid);
-                budget--;
-            }
-        }
+        PlanWithinBudget(grid);
 
         if (_feet.Length < _agents.Count)
         {
@@ -117,6 +110,34 @@ public sealed class NavigationSystem : IWorldSystem
         }
 
         Spread(grid);
+    }
+
+    /// <summary>
+    /// At most <see cref="PlansPerFrame"/> plans: first for agents standing without a path, then
+    /// re-plans that are due. Each pass starts where the last frame's stopped, so no agent waits
+    /// behind the same others for ever.
+    /// </summary>
+    private void PlanWithinBudget(NavGrid grid)
+    {
+        var budget = PlansPerFrame;
+        var now = Now;
+        var count = _agents.Count;
+        var start = _planCursor % count;
+        for (var pass = 0; pass < 2 && budget > 0; pass++)
+        {
+            for (var k = 0; k < count && budget > 0; k++)
+            {
+                var i = (start + k) % count;
+                var agent = _agents[i];
+                var due = pass == 0 ? !agent.HasPath : agent.HasPath && now - agent.LastPlanTime >= RepathInterval;
+                if (agent.RepathPending && due)
+                {
+                    agent.Plan(grid);
+                    budget--;
+                    _planCursor = i + 1;
+                }
+            }
+        }
     }
 
     /// <summary>A push away from close neighbours, so that agents walk around each other.</summary>

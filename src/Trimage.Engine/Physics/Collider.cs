@@ -26,6 +26,9 @@ public abstract class Collider : SwitchableComponent
     [DontClone] internal BodyEntry? Entry;
     [DontClone] internal RigidBodyShape[]? Shapes;
 
+    /// <summary>The static shapes near this collider, for a big moving trigger (see PhysicsWorld).</summary>
+    [DontClone] internal PhysicsWorld.SensorCandidates? Sensor;
+
     /// <summary>Unique to one registration with the physics world; 0 while not registered.</summary>
     [DontClone] internal int Id;
     [DontClone] internal int CachedLayer;

@@ -220,6 +220,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A size or centre changed: the shapes' boxes in the tree follow at once.</summary>
     internal void ShapesResized(Collider c)
     {
+        StaticsChanged(c.Entry);
         var entry = c.Entry;
         if (entry == null || c.Shapes == null)
         {
@@ -326,6 +327,7 @@ public sealed partial class PhysicsWorld
 
     private void Attach(BodyEntry entry, Collider c)
     {
+        StaticsChanged(entry);
         entry.Colliders.Add(c);
         c.Entry = entry;
         var body = entry.Body;
@@ -346,6 +348,7 @@ public sealed partial class PhysicsWorld
 
     private void Detach(Collider c)
     {
+        StaticsChanged(c.Entry);
         var entry = c.Entry!;
         var body = entry.Body;
         foreach (var shape in c.Shapes!)
@@ -505,6 +508,7 @@ public sealed partial class PhysicsWorld
 
     private void AddToList(BodyEntry entry)
     {
+        StaticsChanged(entry);
         var list = ListOf(entry.Kind);
         entry.ListIndex = list.Count;
         list.Add(entry);
@@ -512,6 +516,7 @@ public sealed partial class PhysicsWorld
 
     private void RemoveFromList(BodyEntry entry)
     {
+        StaticsChanged(entry);
         var list = ListOf(entry.Kind);
         var i = entry.ListIndex;
         if (i < 0 || i >= list.Count || list[i] != entry)

@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
                     if (IsLarge(box))
                     {
                         // A big volume (a bot's sensor) would pull most of the tree: our own lists are shorter.
-                        TestAgainst(c, shape, box, _static);
+                        TestAgainstNearbyStatics(c, shape, box);
                         TestAgainst(c, shape, box, _kinematic);
                     }
                     else

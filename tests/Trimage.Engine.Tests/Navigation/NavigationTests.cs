@@ -103,6 +103,8 @@ public class NavigationTests
         });
         var goal = new Vector3(8, 0, 0);
         Assert.True(agent.SetDestination(goal));
+        Assert.True(agent.PathPending, "the plan waits for the navigation system's turn");
+        s.Step();
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
         Assert.Equal(goal, agent.Destination);
 
@@ -224,5 +226,34 @@ public class NavigationTests
         Assert.Equal(2, NavigationSystem.Of(s.World).AgentCount);
         Assert.True(agent.Transform.Position.X > -6f, $"the copy stood at {agent.Transform.Position}");
         Assert.True(second.Transform.Position.X > -6f, $"the second copy stood at {second.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_squad_sent_off_at_once_is_planned_within_the_budget_of_plans_a_frame_and_nobody_is_left_out()
+    {
+        using var s = Arena();
+        var nav = NavigationSystem.Of(s.World);
+        var agents = new List<NavAgent>();
+        for (var i = 0; i < 20; i++)
+        {
+            agents.Add(Agent(s, "Bot" + i, new Vector3(-8, 0, -9 + i * 0.9f)));
+        }
+
+        s.Step();
+        foreach (var a in agents)
+        {
+            a.SetDestination(new Vector3(8, 0, 0));
+            Assert.True(a.RemainingDistance > 10f, "an agent waiting for its plan has not arrived");
+        }
+
+        var planned = new List<int>();
+        for (var frame = 0; frame < 3; frame++)
+        {
+            s.Step();
+            planned.Add(agents.Count(a => a.HasPath));
+        }
+
+        Assert.Equal([nav.PlansPerFrame, 2 * nav.PlansPerFrame, 20], planned);
+        Assert.All(agents, a => Assert.Equal(NavPathStatus.Complete, a.PathStatus));
     }
 }

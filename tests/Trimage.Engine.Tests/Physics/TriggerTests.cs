@@ -117,17 +117,21 @@ public class TriggerTests
         Assert.Equal(-3 + 10 * 1f, ball.Transform.Position.X, 2);
     }
 
-    [Fact]
-    public void A_disabled_collider_leaves_with_an_exit_and_comes_back_with_an_enter()
+    [Theory]
+    [InlineData("the ball")]
+    [InlineData("the trigger")]
+    public void A_disabled_collider_leaves_with_an_exit_and_comes_back_with_an_enter(string disabled)
     {
+        // The ball is inside the zone from the start: the first step is an enter.
         using var s = new PhysicsScene();
-        var zone = PhysicsScene.Log(s.Box("Zone", Vector3.Zero, new Vector3(4), trigger: true));
+        var zoneObject = s.Box("Zone", Vector3.Zero, new Vector3(4), trigger: true);
+        var zone = PhysicsScene.Log(zoneObject);
         var ball = s.Sphere("Ball", Vector3.Zero, 0.5f, body: true);
         var log = PhysicsScene.Log(ball);
         s.Step(5);
         Assert.Equal((1, 4), (zone.Enters, zone.Stays));
 
-        var collider = ball.GetComponent<SphereCollider>()!;
+        Collider collider = disabled == "the ball" ? ball.GetComponent<SphereCollider>()! : zoneObject.GetComponent<BoxCollider>()!;
         collider.Enabled = false;
         s.Step(3);
         Assert.Equal((1, 4, 1), (zone.Enters, zone.Stays, zone.Exits));
@@ -136,6 +140,7 @@ public class TriggerTests
         collider.Enabled = true;
         s.Step(2);
         Assert.Equal((2, 5, 1), (zone.Enters, zone.Stays, zone.Exits));
+        Assert.Equal(["enter Zone", "exit Zone", "enter Zone"], log.Lines);
     }
 
     [Fact]
@@ -276,26 +281,24 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_trigger_disabled_in_the_middle_of_a_contact_exits_once_and_enters_again_when_enabled()
+    public void A_wide_sensor_travelling_far_finds_pillars_it_reaches_and_pillars_built_beside_it()
     {
         using var s = new PhysicsScene();
+        var sensor = s.Sphere("Sensor", new Vector3(-100, 1, 0), 25f, trigger: true);
+        sensor.AddComponent<StepMover>(m => m.PerStep = new Vector3(1, 0, 0));
+        var log = PhysicsScene.Log(sensor);
 
-        // The zone is built around a body that is already there: the first step is an enter.
-        var ball = PhysicsScene.Log(s.Sphere("Ball", Vector3.Zero, 0.5f, body: true));
-        var zoneObject = s.Sphere("Zone", Vector3.Zero, 2f, trigger: true, body: true);
-        var zone = PhysicsScene.Log(zoneObject);
-        s.Step(3);
-        Assert.Equal((1, 2, 0), (ball.Enters, ball.Stays, ball.Exits));
+        // Far past what the sensor covers where it starts.
+        s.Box("Far", new Vector3(60, 2, 0), new Vector3(1, 4, 1));
+        s.Step(40);
+        Assert.Empty(log.Lines);
 
-        var collider = zoneObject.GetComponent<SphereCollider>()!;
-        collider.Enabled = false;
-        s.Step(3);
-        Assert.Equal((1, 2, 1), (ball.Enters, ball.Stays, ball.Exits));
-        Assert.Equal(1, zone.Exits);
+        // Built while the sensor is on its way, right beside it.
+        s.Box("New", sensor.Transform.Position + new Vector3(0, 0, 10), new Vector3(1, 4, 1));
+        s.Step(1);
+        Assert.Equal(["enter New"], log.Lines);
 
-        collider.Enabled = true;
-        s.Step(2);
-        Assert.Equal((2, 3, 1), (ball.Enters, ball.Stays, ball.Exits));
-        Assert.Equal(["enter Ball", "exit Ball", "enter Ball"], zone.Lines);
+        s.Step(160);
+        Assert.Equal(["enter New", "exit New", "enter Far", "exit Far"], log.Lines);
     }
 }
