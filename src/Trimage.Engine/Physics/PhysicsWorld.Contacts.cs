@@ -335,7 +335,8 @@ public sealed partial class PhysicsWorld
 
     private static int CompareEvents(ContactEvent x, ContactEvent y)
     {
-        var byKind = x.Kind.CompareTo(y.Kind);
+        // As bytes: an enum's own CompareTo takes an object and would box both kinds on every comparison.
+        var byKind = ((byte)x.Kind).CompareTo((byte)y.Kind);
         if (byKind != 0)
         {
             return byKind;
