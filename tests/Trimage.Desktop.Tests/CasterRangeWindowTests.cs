@@ -12,6 +12,17 @@ public class CasterRangeWindowTests
 
     public CasterRangeWindowTests(ITestOutputHelper output) => _out = output;
 
+    /// <summary>A camera where the range's own stands, to find a world point in the picture.</summary>
+    private static EngineCamera RangeCamera(TestWorld tw)
+    {
+        var cam = tw.Create<EngineCamera>("Camera", c => c.FieldOfView = 60f);
+        cam.Transform.Position = CasterRangeScene.CameraPosition;
+        cam.Transform.LookAt(CasterRangeScene.CameraTarget);
+        return cam;
+    }
+
+    private static float Lane(int lane) => (lane - 2.5f) * CasterRangeScene.LaneWidth;
+
     [WindowFact]
     public void The_caster_range_shows_a_held_spell_in_the_hand_the_targets_and_a_damage_number()
     {
@@ -23,10 +34,7 @@ public class CasterRangeWindowTests
 
         using var pic = new Picture(shot);
         using var tw = new TestWorld(memoryStore: true);
-        var cam = tw.Create<EngineCamera>("Camera", c => c.FieldOfView = 60f);
-        cam.Transform.Position = CasterRangeScene.CameraPosition;
-        cam.Transform.LookAt(CasterRangeScene.CameraTarget);
-        float Lane(int lane) => (lane - 2.5f) * CasterRangeScene.LaneWidth;
+        var cam = RangeCamera(tw);
 
         var k = CasterRangeScene.Scale;
         var hand = new Vector3(Lane(0), 0f, 0f) + CasterRangeScene.HandOffset * k;
@@ -96,11 +104,8 @@ public class CasterRangeWindowTests
 
         using var pic = new Picture(shot);
         using var tw = new TestWorld(memoryStore: true);
-        var cam = tw.Create<EngineCamera>("Camera", c => c.FieldOfView = 60f);
-        cam.Transform.Position = CasterRangeScene.CameraPosition;
-        cam.Transform.LookAt(CasterRangeScene.CameraTarget);
+        var cam = RangeCamera(tw);
         var k = CasterRangeScene.Scale;
-        float Lane(int lane) => (lane - 2.5f) * CasterRangeScene.LaneWidth;
         var left = (int)cam.WorldToScreenPoint(new Vector3(Lane(4) - 0.5f * CasterRangeScene.LaneWidth, 12f * k, 10f * k), pic.Size).X;
         // High and near the camera, the scattered pebbles spread out to the right edge of the picture.
         var right = pic.Width;
