@@ -42,15 +42,10 @@ public static class PlaceStage
         var start = StartOf(place, field);
         PlaceGround.Cover(world, place, field, start);
 
-        var templates = MatchSpells.Register(world);
-        ImpactTemplates.Register(world);
-
         // A full wave throws a dozen spells at once, and each bursts where it lands: blasts
         // made ready here are not made in the middle of the fight.
-        foreach (var element in SpellNames.Elements)
-        {
-            world.Pool.Register(world.FindTemplate(ImpactTemplates.NameOf(element, ImpactTemplates.Blast))!, BlastsReady);
-        }
+        var templates = MatchSpells.Register(world, BlastsReady);
+        ImpactTemplates.Register(world);
 
         world.Pool.Register(world.FindTemplate(PickUps.BarrelBlast)!, 3);
         MonsterFactory.Register(world);
