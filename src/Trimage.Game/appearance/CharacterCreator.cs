@@ -102,7 +102,7 @@ public sealed class CharacterCreator : Behaviour
             {
                 prefs.DeleteKey(key);
             }
-            else if (key.StartsWith("Color", StringComparison.Ordinal) || key == Constants.Name)
+            else if (IsTextKey(key))
             {
                 prefs.SetString(key, value);
             }
@@ -115,6 +115,9 @@ public sealed class CharacterCreator : Behaviour
         World.Scenes.LoadAsync("StartGame");
     }
 
+    // The colours and the name are stored as text, the look elements as numbers.
+    private static bool IsTextKey(string key) => key.StartsWith("Color", StringComparison.Ordinal) || key == Constants.Name;
+
     private void KeepLookOnEntry()
     {
         var prefs = World.Preferences;
@@ -124,7 +127,7 @@ public sealed class CharacterCreator : Behaviour
             string? value = null;
             if (prefs.HasKey(key))
             {
-                value = key.StartsWith("Color", StringComparison.Ordinal) || key == Constants.Name
+                value = IsTextKey(key)
                     ? prefs.GetString(key, "")
                     : prefs.GetInt(key, 0).ToString(CultureInfo.InvariantCulture);
             }
