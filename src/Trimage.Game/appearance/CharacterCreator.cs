@@ -16,9 +16,6 @@ namespace Trimage.Game.appearance;
 /// </summary>
 public sealed class CharacterCreator : Behaviour
 {
-    /// <summary>The six loadout keys, each reset to its own name but water's basic slot (<see cref="StarterHeldSlot"/>).</summary>
-    public static readonly IReadOnlyList<string> LoadoutKeys = ["Fire1", "Fire2", "Water1", "Water2", "Earth1", "Earth2"];
-
     /// <summary>The loadout slot that a new character starts on a held spell.</summary>
     public const string StarterHeldSlot = "Water1";
 
@@ -67,7 +64,8 @@ public sealed class CharacterCreator : Behaviour
         var prefs = World.Preferences;
         if (!prefs.CharacterCreated())
         {
-            foreach (var key in LoadoutKeys)
+            // Each loadout key is reset to its own name, but water's basic slot (StarterHeldSlot).
+            foreach (var key in ProfileReaders.LoadoutKeys)
             {
                 prefs.SetString(key, key);
             }
@@ -104,7 +102,7 @@ public sealed class CharacterCreator : Behaviour
             {
                 prefs.DeleteKey(key);
             }
-            else if (key.StartsWith("Color", StringComparison.Ordinal) || key == Constants.Name)
+            else if (IsTextKey(key))
             {
                 prefs.SetString(key, value);
             }
@@ -117,6 +115,9 @@ public sealed class CharacterCreator : Behaviour
         World.Scenes.LoadAsync("StartGame");
     }
 
+    // The colours and the name are stored as text, the look elements as numbers.
+    private static bool IsTextKey(string key) => key.StartsWith("Color", StringComparison.Ordinal) || key == Constants.Name;
+
     private void KeepLookOnEntry()
     {
         var prefs = World.Preferences;
@@ -126,7 +127,7 @@ public sealed class CharacterCreator : Behaviour
             string? value = null;
             if (prefs.HasKey(key))
             {
-                value = key.StartsWith("Color", StringComparison.Ordinal) || key == Constants.Name
+                value = IsTextKey(key)
                     ? prefs.GetString(key, "")
                     : prefs.GetInt(key, 0).ToString(CultureInfo.InvariantCulture);
             }
