@@ -36,6 +36,10 @@ internal readonly record struct PropertyBudget(int MaxCount, int MaxBytes)
                     count++;
                 }
             }
+            else if (had)
+            {
+                count--;
+            }
         }
 
         return count <= MaxCount && bytes <= MaxBytes;

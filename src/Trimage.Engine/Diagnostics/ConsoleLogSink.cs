@@ -16,6 +16,9 @@ public sealed class ConsoleLogSink(TextWriter? writer = null) : ILogSink
         }
     }
 
+    /// <summary>A line as the log file and the crash report keep it: the UTC time, the level, the message.</summary>
+    internal static string Stamped(DateTime utc, LogLevel level, string message) => $"{utc:yyyy-MM-dd HH:mm:ss.fff} [{Label(level)}] {message}";
+
     internal static string Label(LogLevel level) => level switch
     {
         LogLevel.Debug => "debug",

@@ -57,13 +57,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 return;
             }
 
-            var line = $"{_clock.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [{ConsoleLogSink.Label(level)}] {message}";
+            var line = ConsoleLogSink.Stamped(_clock.UtcNow, level, message);
             try
             {
                 if (_written + line.Length > MaxBytes)
                 {
                     _full = true;
-                    line = $"{_clock.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [{ConsoleLogSink.Label(LogLevel.Warning)}] The log file is full for this run ({MaxBytes >> 20} MB); further lines are not written to it.";
+                    line = ConsoleLogSink.Stamped(_clock.UtcNow, LogLevel.Warning, $"The log file is full for this run ({MaxBytes >> 20} MB); further lines are not written to it.");
                 }
 
                 _writer.WriteLine(line);

@@ -27,7 +27,7 @@ public sealed class RecentLogSink : ILogSink
     {
         lock (_lines)
         {
-            var line = $"{_clock.UtcNow:yyyy-MM-dd HH:mm:ss.fff} [{ConsoleLogSink.Label(level)}] {message}";
+            var line = ConsoleLogSink.Stamped(_clock.UtcNow, level, message);
             _lines[_next] = line.Length <= MaxLineLength ? line : line[..MaxLineLength] + " ...";
             _next = (_next + 1) % _lines.Length;
             _count = Math.Min(_count + 1, _lines.Length);

@@ -81,7 +81,22 @@ public sealed partial class PhysicsWorld
     // Footprint in square units above which a kinematic volume is tested against our lists instead of the tree.
     private const float LargeQueryArea = 400f;
 
+    // Reused by every big volume's search of the kinematic bodies; filled and emptied within one test.
+    private readonly List<(Collider Collider, RigidBodyShape Shape)> _nearShapes = new();
+
     private void TestAgainst(Collider c, RigidBodyShape shape, in JBoundingBox box, List<BodyEntry> list)
+    {
+        ShapesMeeting(list, box, _nearShapes);
+        foreach (var (o, other) in _nearShapes)
+        {
+            TestPair(c, shape, o, other);
+        }
+
+        _nearShapes.Clear();
+    }
+
+    /// <summary>Adds to <paramref name="into"/> every shape but terrain of the bodies in <paramref name="list"/> whose box meets <paramref name="box"/>.</summary>
+    private static void ShapesMeeting(List<BodyEntry> list, in JBoundingBox box, List<(Collider Collider, RigidBodyShape Shape)> into)
     {
         foreach (var oe in list)
         {
@@ -97,7 +112,7 @@ public sealed partial class PhysicsWorld
                     var ob = other.WorldBoundingBox;
                     if (!JBoundingBox.Disjoint(in box, in ob))
                     {
-                        TestPair(c, shape, o, other);
+                        into.Add((o, other));
                     }
                 }
             }

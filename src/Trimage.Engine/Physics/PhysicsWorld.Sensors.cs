@@ -55,25 +55,7 @@ public sealed partial class PhysicsWorld
         near.Reach = new JBoundingBox(box.Min - margin, box.Max + margin);
         near.Version = _staticsVersion;
         near.Statics.Clear();
-        foreach (var oe in _static)
-        {
-            foreach (var o in oe.Colliders)
-            {
-                if (o.IsTerrain)
-                {
-                    continue;
-                }
-
-                foreach (var other in o.Shapes!)
-                {
-                    var ob = other.WorldBoundingBox;
-                    if (!JBoundingBox.Disjoint(in near.Reach, in ob))
-                    {
-                        near.Statics.Add((o, other));
-                    }
-                }
-            }
-        }
+        ShapesMeeting(_static, near.Reach, near.Statics);
     }
 
     private static bool Inside(in JBoundingBox inner, in JBoundingBox outer) =>
