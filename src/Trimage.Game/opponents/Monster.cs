@@ -237,10 +237,25 @@ public abstract class Monster : Behaviour
     }
 
     /// <summary>Whether a spell tagged <paramref name="tag"/> hurts double: only lower-case weakness names match.</summary>
-    public bool IsWeakTo(string tag)
+    public bool IsWeakTo(string tag) => IsLowerCaseOf(tag, weak) || IsLowerCaseOf(tag, weak2);
+
+    // Compared character by character: lower-casing the tag made a new string on every hit.
+    private static bool IsLowerCaseOf(string tag, string name)
     {
-        var lower = tag.ToLowerInvariant();
-        return (weak.Length > 0 && lower == weak) || (weak2.Length > 0 && lower == weak2);
+        if (name.Length == 0 || name.Length != tag.Length)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < tag.Length; i++)
+        {
+            if (char.ToLowerInvariant(tag[i]) != name[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Where the damage numbers go; a monster may find one of its own.</summary>
