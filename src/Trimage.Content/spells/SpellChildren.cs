@@ -2,6 +2,7 @@ using System.Collections.Immutable;
 using Trimage.Engine;
 using Trimage.Engine.Physics;
 using Trimage.Engine.Rendering;
+using Trimage.Game.combat;
 using static Trimage.Content.spells.SpellShape;
 using static Trimage.Content.spells.SpellTrail;
 
@@ -39,7 +40,7 @@ public static class SpellChildren
         if (t == null)
         {
             var row = Rows.First(r => r.Name == name);
-            t = SpellTemplates.Build(world, row, name[..name.IndexOfAny(['1', '2'])], meshes);
+            t = SpellTemplates.Build(world, row, ElementWheel.Of(name)!, meshes);
             SpellImpacts.Child(t, rolls: Rolling.Contains(name));
             MatchScale.Apply(t);
         }

@@ -36,7 +36,7 @@ public sealed class Earth1_3x : Behaviour
     public override void OnTriggerEnter(Collider other)
     {
         var x = other.SceneObject;
-        if (x.Layer is not (8 or 9 or 12) || x == GetComponent<Properties>()?.parent)
+        if (x.Layer is not (Layers.Blue or Layers.Red or Layers.Monsters) || x == GetComponent<Properties>()?.parent)
         {
             return;
         }

@@ -58,7 +58,7 @@ public sealed class Fire2_6 : Behaviour
         }
 
         var x = other.SceneObject;
-        if (x == parent || (parent != null && x.Layer == parent.Layer) || x.Layer is not (9 or 8 or 12))
+        if (x == parent || (parent != null && x.Layer == parent.Layer) || x.Layer is not (Layers.Red or Layers.Blue or Layers.Monsters))
         {
             return;
         }

@@ -47,7 +47,7 @@ public sealed class Fire2_8 : Behaviour
     /// <summary>Stars thrown in the current cast.</summary>
     public int Thrown { get; private set; }
 
-    public override void OnStart() => parent = Transform.Parent?.SceneObject.GetComponent<Properties>()?.parent;
+    public override void OnStart() => parent = Volleys.CasterAbove(this);
 
     public override void OnEnable()
     {
@@ -64,7 +64,7 @@ public sealed class Fire2_8 : Behaviour
     public void ShootFire()
     {
         // A reused shower asks its carrier again: the caster may have changed since the first cast.
-        parent = Transform.Parent?.SceneObject.GetComponent<Properties>()?.parent ?? parent;
+        parent = Volleys.CasterAbove(this) ?? parent;
         if (Volleys.Throw(Transform, Star, parent, StarVelocity, heavy: false) != null)
         {
             Thrown++;

@@ -89,7 +89,7 @@ public sealed class TargetSomeOne : Behaviour
         }
         else
         {
-            Transform.Position = MoveTowards(Transform.Position, follow, speed * World.Time.DeltaTime * 5f);
+            Transform.Position = EngineMath.MoveTowards(Transform.Position, follow, speed * World.Time.DeltaTime * 5f);
         }
     }
 
@@ -108,12 +108,5 @@ public sealed class TargetSomeOne : Behaviour
         }
 
         return null;
-    }
-
-    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
-    {
-        var d = to - from;
-        var length = d.Length();
-        return length <= maxStep || length == 0f ? to : from + d / length * maxStep;
     }
 }

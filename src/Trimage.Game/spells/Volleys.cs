@@ -51,4 +51,7 @@ internal static class Volleys
 
     /// <summary>The caster of a spell object: the parent of its damage carrier.</summary>
     public static SceneObject? CasterOf(Behaviour b) => b.GetComponent<Properties>()?.parent;
+
+    /// <summary>The caster of the spell object one level up: emitters and showers sit below the carrier.</summary>
+    public static SceneObject? CasterAbove(Behaviour b) => b.Transform.Parent?.SceneObject.GetComponent<Properties>()?.parent;
 }

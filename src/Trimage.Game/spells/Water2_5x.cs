@@ -23,7 +23,7 @@ public sealed class Water2_5x : Behaviour
         }
 
         var a = World.Random.Range(-100, 100);
-        var caster = Transform.Parent?.SceneObject.GetComponent<Properties>()?.parent;
+        var caster = Volleys.CasterAbove(this);
         if (Volleys.Throw(Transform, shoot, caster, new Vector3(-a, -150f, a), heavy: false) != null)
         {
             Fired++;
