@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using Trimage.Net;
 using Trimage.Net.Protocol;
 
@@ -40,6 +42,9 @@ public sealed record CommandLine
     /// <summary>What is wrong with the command line, or null.</summary>
     public string? Error { get; init; }
 
+    /// <summary>Prints the game's version and exits.</summary>
+    public bool Version { get; init; }
+
     public const string Usage = """
         Trimage, a third-person spell-combat game.
 
@@ -59,78 +64,77 @@ public sealed record CommandLine
           --server HOST[:PORT]      play online on the room server at HOST (default port 5055)
                                     for this run, instead of the stored or built-in one
           --region CODE             the server region to play online in, for this run
-          --help                    show this text
+          --version                 show the game's version
+          -h, --help                show this text
+
+        Every option with a value takes it as --option VALUE or --option=VALUE.
+
+        Exit codes:
+          0  the game ended normally (or --help, --version)
+          1  the game stopped after an error (the log and a crash report say which)
+          2  the command line, a script file or a scene name is wrong
+          3  no window could be opened (no display: use --headless)
 
         F12 saves a screenshot into the data folder's screenshots/ folder.
         """;
 
+    /// <summary>The game's version as the build stamped it (the release, then the source revision).</summary>
+    public static string VersionText =>
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
-        var c = new CommandLine();
-        for (var i = 0; i < args.Count; i++)
+        var o = CommandLineOptions.Instance;
+        var r = o.Root.Parse(args);
+        if (r.Errors.Count > 0)
         {
-            var a = args[i];
-            string? Next() => i + 1 < args.Count ? args[++i] : null;
-            switch (a)
-            {
-                case "--help" or "-h" or "-?":
-                    c = c with { Help = true };
-                    break;
-                case "--headless":
-                    c = c with { Headless = true };
-                    break;
-                case "--mute":
-                    c = c with { Mute = true };
-                    break;
-                case "--scene":
-                    var scene = Next();
-                    c = scene == null ? c with { Error = "--scene needs a scene name" } : c with { Scene = scene };
-                    break;
-                case "--screenshot":
-                    var file = Next();
-                    c = file == null ? c with { Error = "--screenshot needs a file name" } : c with { Screenshot = file };
-                    break;
-                case "--script":
-                    var script = Next();
-                    c = script == null ? c with { Error = "--script needs a file name" } : c with { Script = script };
-                    break;
-                case "--data-dir":
-                    var dir = Next();
-                    c = dir == null ? c with { Error = "--data-dir needs a folder" } : c with { DataDir = dir };
-                    break;
-                case "--frames":
-                    c = int.TryParse(Next(), out var n) && n > 0 ? c with { Frames = n } : c with { Error = "--frames needs a positive number" };
-                    break;
-                case "--size":
-                    var size = Next()?.Split('x');
-                    c = size is [var w, var h] && int.TryParse(w, out var wi) && int.TryParse(h, out var hi) && wi >= 320 && hi >= 200
-                        ? c with { Width = wi, Height = hi }
-                        : c with { Error = "--size needs WIDTHxHEIGHT, at least 320x200" };
-                    break;
-                case "--server":
-                    c = ParseServer(Next(), c);
-                    break;
-                case "--region":
-                    var region = Next();
-                    c = string.IsNullOrWhiteSpace(region) || region.StartsWith('-')
-                        ? c with { Error = "--region needs a region code" }
-                        : c with { Region = region.Trim() };
-                    break;
-                default:
-                    if (a.StartsWith("--data-dir=", StringComparison.Ordinal))
-                    {
-                        c = c with { DataDir = a["--data-dir=".Length..] };
-                        break;
-                    }
+            return new CommandLine { Error = o.Describe(r.Errors[0]) };
+        }
 
-                    c = c with { Error = $"unknown option '{a}'" };
-                    break;
-            }
+        var c = new CommandLine
+        {
+            Help = r.GetValue(o.Help),
+            Version = r.GetValue(o.Version),
+            Headless = r.GetValue(o.Headless),
+            Mute = r.GetValue(o.Mute),
+            Scene = r.GetValue(o.Scene),
+            Screenshot = r.GetValue(o.Screenshot),
+            Script = r.GetValue(o.Script),
+            DataDir = r.GetValue(o.DataDir),
+        };
+        if (c.Help || c.Version)
+        {
+            return c;
+        }
 
-            if (c.Error != null)
-            {
-                return c;
-            }
+        if (r.GetValue(o.Frames) is { } frames)
+        {
+            c = int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+                ? c with { Frames = n }
+                : c with { Error = o.NeedsValue[o.Frames] };
+        }
+
+        if (c.Error == null && r.GetValue(o.Size) is { } sizeText)
+        {
+            var size = sizeText.Split('x');
+            c = size is [var w, var h] && int.TryParse(w, out var wi) && int.TryParse(h, out var hi) && wi >= 320 && hi >= 200
+                ? c with { Width = wi, Height = hi }
+                : c with { Error = o.NeedsValue[o.Size] };
+        }
+
+        if (c.Error == null && r.GetValue(o.Server) is { } server)
+        {
+            c = ParseServer(server, c);
+        }
+
+        if (c.Error == null && r.GetValue(o.Region) is { } region)
+        {
+            c = string.IsNullOrWhiteSpace(region) ? c with { Error = o.NeedsValue[o.Region] } : c with { Region = region.Trim() };
+        }
+
+        if (c.Error != null)
+        {
+            return c;
         }
 
         if (c.Screenshot != null && c.Frames == null)
@@ -153,7 +157,7 @@ public sealed record CommandLine
     {
         // The same host and port rules as a server's own public address; without a port, the default one.
         value = value?.Trim();
-        if (string.IsNullOrEmpty(value) || value.StartsWith('-'))
+        if (string.IsNullOrEmpty(value))
         {
             return c with { Error = ServerError };
         }

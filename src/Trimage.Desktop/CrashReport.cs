@@ -29,7 +29,7 @@ public static class CrashReport
     {
         var text = Compose(world, error, args);
         var name = $"{FilePrefix}{world.Clock.UtcNow:yyyyMMdd-HHmmss-fff}.txt";
-        foreach (var folder in new[] { world.Files.PersistentDataPath, Path.GetTempPath() })
+        foreach (var folder in new[] { world.Files.StateDataPath, Path.GetTempPath() })
         {
             var path = Path.Combine(folder, name);
             try

@@ -9,6 +9,7 @@ using Trimage.Engine.Hosting;
 using Trimage.Engine.Input;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Ui;
+using Trimage.Game.frontend;
 using Trimage.Game.platform;
 using Trimage.Net;
 
@@ -36,7 +37,8 @@ public static class DesktopHost
         }
 
         IInputBackend? input = cl.Headless ? null : script != null ? new ScriptInput(new RaylibInput()) : new RaylibInput();
-        using var world = HostEnvironment.CreateWorld(args, input);
+        using var world = HostEnvironment.CreateWorld(
+            args, input, configFiles: [GraphicsSettingsMenu.FileName, GraphicsSettingsMenu.FileName + ".corrupt-*"], stateFiles: [CrashReport.FilePrefix + "*.txt"]);
         world.Input.SetMap(DesktopKeys.Map());
         try
         {

@@ -12,6 +12,12 @@ public static class Program
             return 0;
         }
 
+        if (cl.Version)
+        {
+            Console.WriteLine($"Trimage {CommandLine.VersionText}");
+            return 0;
+        }
+
         if (cl.Error != null)
         {
             Console.Error.WriteLine($"Trimage: {cl.Error}.");

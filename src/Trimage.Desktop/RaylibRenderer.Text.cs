@@ -8,12 +8,15 @@ namespace Trimage.Desktop;
 public sealed partial class RaylibRenderer
 {
     private static readonly int[] FontSizes = [14, 20, 28, 40, 56, 80, 120];
+    // The system's own copy first; the game carries the same faces (fonts/, with their licence)
+    // for a machine that has none.
     private static readonly string[] RegularFonts =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans.ttf"),
     ];
 
     private static readonly string[] BoldFonts =
@@ -22,6 +25,7 @@ public sealed partial class RaylibRenderer
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf"),
     ];
 
     private readonly Font?[] _regular = new Font?[FontSizes.Length];

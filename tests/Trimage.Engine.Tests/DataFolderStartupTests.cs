@@ -34,6 +34,46 @@ public sealed class DataFolderStartupTests : IDisposable
     }
 
     [Fact]
+    public void Settings_and_logs_left_in_the_data_folder_move_to_their_own_folders_once_and_nothing_is_overwritten()
+    {
+        var data = Path.Combine(_dir, "share");
+        var config = Path.Combine(_dir, "config");
+        var state = Path.Combine(_dir, "state");
+        Directory.CreateDirectory(data);
+        Directory.CreateDirectory(config);
+        File.WriteAllText(Path.Combine(data, "QualitySettings.ini"), "old settings");
+        File.WriteAllText(Path.Combine(data, "keys.txt"), "old keys");
+        File.WriteAllText(Path.Combine(config, "keys.txt"), "newer keys");
+        File.WriteAllText(Path.Combine(data, HostEnvironment.LogFileName), "last run");
+        File.WriteAllText(Path.Combine(data, "trimage-crash-20261201.txt"), "a crash");
+        File.WriteAllText(Path.Combine(data, "notes.txt"), "not ours to move");
+
+        static string[] Open(string data, string config, string state)
+        {
+            var files = new FileService(data, AppContext.BaseDirectory, config, state);
+            var log = new Log();
+            var seen = new MemoryLogSink();
+            log.AddSink(seen);
+            var (store, logFile, _) = DataFolderStartup.Open(files, log, new SystemClock(), ["QualitySettings.ini", "keys.txt"], ["trimage-crash-*.txt"]);
+            logFile?.Dispose();
+            (store as IDisposable)?.Dispose();
+            return seen.Lines.Select(l => l.Message).ToArray();
+        }
+
+        var said = Open(data, config, state);
+        Assert.Equal("old settings", File.ReadAllText(Path.Combine(config, "QualitySettings.ini")));
+        Assert.Equal("newer keys", File.ReadAllText(Path.Combine(config, "keys.txt")));
+        Assert.Equal("old keys", File.ReadAllText(Path.Combine(data, "keys.txt")));
+        Assert.Equal("last run", File.ReadAllText(Path.Combine(state, HostEnvironment.LogFileName + ".1")));
+        Assert.Equal("a crash", File.ReadAllText(Path.Combine(state, "trimage-crash-20261201.txt")));
+        Assert.True(File.Exists(Path.Combine(data, "notes.txt")));
+        Assert.True(File.Exists(Path.Combine(data, HostEnvironment.ProfileFileName)));
+        Assert.Equal(3, said.Count(l => l.Contains("Moved ")));
+
+        Assert.DoesNotContain(Open(data, config, state), l => l.Contains("Moved "));
+    }
+
+    [Fact]
     public void Debug_lines_go_to_the_log_file_and_stay_off_the_console()
     {
         var data = Path.Combine(_dir, "debug");

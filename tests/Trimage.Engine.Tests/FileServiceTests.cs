@@ -19,6 +19,28 @@ public class FileServiceTests
         Assert.Equal(expected, FileService.ResolvePersistentDataPath(args, k => vars.GetValueOrDefault(k)));
     }
 
+    [Theory]
+    [InlineData(new[] { "--data-dir", "/x/cli" }, "/x/env", "/x/cli", "/x/cli", "/x/cli")]
+    [InlineData(new string[0], "/x/env", "/x/env", "/x/env", "/x/env")]
+    [InlineData(new string[0], null, "/x/data/trimage", "/x/config/trimage", "/x/state/trimage")]
+    [InlineData(new string[0], "", "/home/p/.local/share/trimage", "/home/p/.config/trimage", "/home/p/.local/state/trimage")]
+    public void Settings_and_logs_have_the_desktops_folders_unless_one_folder_is_named(
+        string[] args, string? env, string data, string config, string state)
+    {
+        var vars = new Dictionary<string, string?> { ["TRIMAGE_DATA_DIR"] = env, ["HOME"] = "/home/p" };
+        if (env == null)
+        {
+            (vars["XDG_DATA_HOME"], vars["XDG_CONFIG_HOME"], vars["XDG_STATE_HOME"]) = ("/x/data", "/x/config", "/x/state");
+        }
+        else if (env == "")
+        {
+            // Relative XDG paths are to be ignored, as the desktop's rules say.
+            (vars["XDG_CONFIG_HOME"], vars["XDG_STATE_HOME"]) = ("rel/config", "rel/state");
+        }
+
+        Assert.Equal((data, config, state), FileService.ResolveFolders(args, k => vars.GetValueOrDefault(k)));
+    }
+
     [Fact]
     public void Records_round_trip_as_pretty_json_and_bad_text_reads_as_nothing()
     {

@@ -23,7 +23,14 @@ public static class HostEnvironment
     /// file that cannot be used, and the world's <see cref="DataFolderState"/> service what it found.
     /// The last lines of the log are kept in the world's <see cref="RecentLogSink"/> service.
     /// </remarks>
-    public static GameWorld CreateWorld(IReadOnlyList<string> args, IInputBackend? input = null, ulong seed = 0)
+    /// <param name="configFiles">Settings files of the game (see <see cref="DataFolderStartup.Open"/>).</param>
+    /// <param name="stateFiles">Crash-report patterns of the game (see <see cref="DataFolderStartup.Open"/>).</param>
+    public static GameWorld CreateWorld(
+        IReadOnlyList<string> args,
+        IInputBackend? input = null,
+        ulong seed = 0,
+        IReadOnlyList<string>? configFiles = null,
+        IReadOnlyList<string>? stateFiles = null)
     {
         var clock = new SystemClock();
         var files = FileService.ForThisMachine(args);
@@ -32,13 +39,15 @@ public static class HostEnvironment
         log.AddSink(new ConsoleLogSink());
         var recent = new RecentLogSink(clock);
         log.AddSink(recent);
-        var (store, logFile, state) = DataFolderStartup.Open(files, log, clock);
+        var (store, logFile, state) = DataFolderStartup.Open(files, log, clock, configFiles, stateFiles);
         if (seed == 0)
         {
             seed = (ulong)clock.UtcNow.Ticks;
         }
 
-        log.Info($"Data folder: {files.PersistentDataPath}");
+        log.Info(files.IsSingleFolder
+            ? $"Data folder: {files.PersistentDataPath}"
+            : $"Data folder: {files.PersistentDataPath}; settings in {files.ConfigDataPath}; logs in {files.StateDataPath}");
         var world = new GameWorld(new GameWorldOptions
         {
             Seed = seed,

@@ -4,10 +4,14 @@ using System.Text.Json;
 namespace Trimage.Engine.Storage;
 
 /// <summary>
-/// The game's two folders: the persistent data folder (profile, settings file, log, screenshots)
-/// and the application data folder (what ships with the game), with whole-file text reads and
-/// writes and JSON records.
+/// The game's folders: the persistent data folder (profile, screenshots), the configuration
+/// folder (settings files), the state folder (logs, crash reports) and the application data
+/// folder (what ships with the game), with whole-file text reads and writes and JSON records.
 /// </summary>
+/// <remarks>
+/// On a desktop the first three are the user's usual places (<see cref="ResolveFolders"/>); with
+/// a data folder named on the command line or in <c>TRIMAGE_DATA_DIR</c> they are all that one folder.
+/// </remarks>
 /// <remarks>Relative names are resolved inside the folder and may not climb out of it.</remarks>
 public sealed class FileService
 {
@@ -29,22 +33,36 @@ public sealed class FileService
 
     private static readonly JsonSerializerOptions Compact = new() { IncludeFields = true };
 
-    public FileService(string persistentDataPath, string applicationDataPath)
+    public FileService(string persistentDataPath, string applicationDataPath, string? configDataPath = null, string? stateDataPath = null)
     {
         PersistentDataPath = Path.GetFullPath(persistentDataPath);
         ApplicationDataPath = Path.GetFullPath(applicationDataPath);
-        try
+        ConfigDataPath = configDataPath == null ? PersistentDataPath : Path.GetFullPath(configDataPath);
+        StateDataPath = stateDataPath == null ? PersistentDataPath : Path.GetFullPath(stateDataPath);
+        foreach (var folder in new[] { PersistentDataPath, ConfigDataPath, StateDataPath })
         {
-            Directory.CreateDirectory(PersistentDataPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A folder that cannot be made (its path runs through a file, the disk refuses) does
-            // not stop the game: the start-up check finds it, and the run keeps nothing on disk.
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A folder that cannot be made (its path runs through a file, the disk refuses) does
+                // not stop the game: the start-up check finds it, and the run keeps nothing on disk.
+            }
         }
     }
 
     public string PersistentDataPath { get; }
+
+    /// <summary>Where the settings files live (the persistent data folder unless the folders are split).</summary>
+    public string ConfigDataPath { get; }
+
+    /// <summary>Where logs and crash reports live (the persistent data folder unless the folders are split).</summary>
+    public string StateDataPath { get; }
+
+    /// <summary>True when settings, logs and the profile share one folder.</summary>
+    public bool IsSingleFolder => ConfigDataPath == PersistentDataPath && StateDataPath == PersistentDataPath;
 
     public string ApplicationDataPath { get; }
 
@@ -52,35 +70,44 @@ public sealed class FileService
     public bool IsTemporary { get; private init; }
 
     /// <summary>
-    /// Where the profile and settings live: <c>--data-dir DIR</c> on the command line, else the
+    /// Where the profile lives: <c>--data-dir DIR</c> on the command line, else the
     /// <c>TRIMAGE_DATA_DIR</c> variable, else <c>$XDG_DATA_HOME/trimage</c>, else
     /// <c>~/.local/share/trimage</c>.
     /// </summary>
-    public static string ResolvePersistentDataPath(IReadOnlyList<string> args, Func<string, string?> environment)
+    public static string ResolvePersistentDataPath(IReadOnlyList<string> args, Func<string, string?> environment) =>
+        ResolveFolders(args, environment).Data;
+
+    /// <summary>
+    /// The profile, settings and state folders. A folder named by <c>--data-dir DIR</c> (or
+    /// <c>--data-dir=DIR</c>), else by <c>TRIMAGE_DATA_DIR</c>, holds all three. Else each is the
+    /// desktop's own: <c>$XDG_DATA_HOME</c>, <c>$XDG_CONFIG_HOME</c> and <c>$XDG_STATE_HOME</c>
+    /// (an absolute path; else <c>~/.local/share</c>, <c>~/.config</c>, <c>~/.local/state</c>),
+    /// each with <c>trimage</c> inside.
+    /// </summary>
+    public static (string Data, string Config, string State) ResolveFolders(IReadOnlyList<string> args, Func<string, string?> environment)
     {
-        for (var i = 0; i < args.Count; i++)
+        string? one = null;
+        for (var i = 0; i < args.Count && one == null; i++)
         {
             if (args[i] == DataDirOption && i + 1 < args.Count)
             {
-                return args[i + 1];
+                one = args[i + 1];
             }
-
-            if (args[i].StartsWith(DataDirOption + "=", StringComparison.Ordinal))
+            else if (args[i].StartsWith(DataDirOption + "=", StringComparison.Ordinal))
             {
-                return args[i][(DataDirOption.Length + 1)..];
+                one = args[i][(DataDirOption.Length + 1)..];
             }
         }
 
         var fromEnv = environment(DataDirVariable);
-        if (!string.IsNullOrWhiteSpace(fromEnv))
+        if (one == null && !string.IsNullOrWhiteSpace(fromEnv))
         {
-            return fromEnv;
+            one = fromEnv;
         }
 
-        var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+        if (one != null)
         {
-            return Path.Combine(xdg, "trimage");
+            return (one, one, one);
         }
 
         var home = environment("HOME");
@@ -89,12 +116,22 @@ public sealed class FileService
             home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         }
 
-        return Path.Combine(home, ".local", "share", "trimage");
+        string Xdg(string variable, params string[] fallback)
+        {
+            var value = environment(variable);
+            var root = !string.IsNullOrWhiteSpace(value) && Path.IsPathRooted(value) ? value : Path.Combine([home, .. fallback]);
+            return Path.Combine(root, "trimage");
+        }
+
+        return (Xdg("XDG_DATA_HOME", ".local", "share"), Xdg("XDG_CONFIG_HOME", ".config"), Xdg("XDG_STATE_HOME", ".local", "state"));
     }
 
-    /// <summary>The real folders of this machine, as <see cref="ResolvePersistentDataPath"/> finds them.</summary>
-    public static FileService ForThisMachine(IReadOnlyList<string> args) =>
-        new(ResolvePersistentDataPath(args, Environment.GetEnvironmentVariable), AppContext.BaseDirectory);
+    /// <summary>The real folders of this machine, as <see cref="ResolveFolders"/> finds them.</summary>
+    public static FileService ForThisMachine(IReadOnlyList<string> args)
+    {
+        var (data, config, state) = ResolveFolders(args, Environment.GetEnvironmentVariable);
+        return new FileService(data, AppContext.BaseDirectory, config, state);
+    }
 
     /// <summary>A fresh private folder under the system's temporary folder, for tests and headless runs.</summary>
     public static FileService CreateTemporary()
@@ -105,6 +142,12 @@ public sealed class FileService
 
     /// <summary>A file in the persistent data folder.</summary>
     public string PersistentPath(string name) => Inside(PersistentDataPath, name);
+
+    /// <summary>A settings file, in the configuration folder.</summary>
+    public string ConfigPath(string name) => Inside(ConfigDataPath, name);
+
+    /// <summary>A log or crash file, in the state folder.</summary>
+    public string StatePath(string name) => Inside(StateDataPath, name);
 
     /// <summary>A file in the application data folder.</summary>
     public string ApplicationPath(string name) => Inside(ApplicationDataPath, name);

@@ -177,7 +177,7 @@ public sealed partial class GraphicsSettingsMenu : Behaviour
 
     /// <summary>Where the settings file lives: the persistent or the application data folder.</summary>
     public static string SettingsPath(GameWorld world, bool persistent) =>
-        persistent ? world.Files.PersistentPath(FileName) : world.Files.ApplicationPath(FileName);
+        persistent ? world.Files.ConfigPath(FileName) : world.Files.ApplicationPath(FileName);
 
     /// <summary>The resolution buttons made at start, in order.</summary>
     public IReadOnlyList<Button> ResolutionButtons => _resButtons;
