@@ -12,6 +12,7 @@ namespace Trimage.Engine.Input;
 /// <param name="DeadZone">Stick deflections up to this size read 0; the rest is rescaled to reach 1 at full deflection.</param>
 /// <param name="MorePositive">Other inputs that push towards +1 like keys (mouse or gamepad buttons a player bound).</param>
 /// <param name="MoreNegative">Other inputs that push towards -1 like keys.</param>
+/// <param name="StickScale">A factor on the stick's part (a player's look speed for the stick).</param>
 public sealed record AxisDefinition(
     string Name,
     AxisSource Source,
@@ -23,4 +24,5 @@ public sealed record AxisDefinition(
     GamepadAxis? Stick = null,
     float DeadZone = 0.19f,
     InputBinding[]? MorePositive = null,
-    InputBinding[]? MoreNegative = null);
+    InputBinding[]? MoreNegative = null,
+    float StickScale = 1f);

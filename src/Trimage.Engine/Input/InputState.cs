@@ -217,7 +217,7 @@ public sealed class InputState : IWorldSystem
         for (var i = 0; i < _axes.Length; i++)
         {
             var a = _axes[i];
-            var stick = a.Stick is { } sa ? DeadZone(_padAxis[(int)sa], a.DeadZone) : 0f;
+            var stick = a.Stick is { } sa ? DeadZone(_padAxis[(int)sa], a.DeadZone) * a.StickScale : 0f;
             switch (a.Source)
             {
                 case AxisSource.Keys:

@@ -25,6 +25,9 @@ public sealed class ControlBindings
 
     private static readonly InputBinding None = default;
 
+    /// <summary>The look axes' units per pixel of mouse movement, as shipped.</summary>
+    private const float LookSensitivity = 0.1f;
+
     /// <summary>Every action in the order of the controls page, with the layout the game ships with.</summary>
     public static readonly IReadOnlyList<ControlAction> Actions =
     [
@@ -36,7 +39,7 @@ public sealed class ControlBindings
         new(Basic, "Basic spell", MouseButton.Left, Key.LeftControl, GamepadButton.RightTrigger),
         new(Ultimate, "Ultimate spell", MouseButton.Right, Key.LeftAlt, GamepadButton.LeftTrigger),
         new(Scoreboard, "Scoreboard", Key.Tab, None, GamepadButton.Back),
-        new(Pause, "Pause and back", Key.Escape, None, GamepadButton.Start),
+        new(Pause, "Pause and back", Key.Escape, GamepadButton.East, GamepadButton.Start),
         new(Screenshot, "Screenshot", Key.F12, None, None),
     ];
 
@@ -141,13 +144,16 @@ public sealed class ControlBindings
     /// of an axis are on its two halves, else digital inputs), the action buttons under the names
     /// the game reads, and the fixed look, wheel and confirm inputs.
     /// </summary>
-    public InputMap ToMap()
+    /// <param name="camera">The look speeds of the mouse and the stick; null for the shipped ones.</param>
+    public InputMap ToMap(CameraOptions? camera = null)
     {
+        var mouse = LookSensitivity * (camera?.MouseSensitivity ?? 1f);
+        var stick = camera?.StickSensitivity ?? 1f;
         var map = new InputMap();
         map.Axes.Add(MoveAxis("Horizontal", MoveRight, MoveLeft, DesktopKeys.MoveXAxis));
         map.Axes.Add(MoveAxis("Vertical", MoveForward, MoveBack, DesktopKeys.MoveYAxis));
-        map.Axes.Add(new AxisDefinition("Mouse X", AxisSource.PointerX, [], [], Sensitivity: 0.1f, Stick: GamepadAxis.RightX));
-        map.Axes.Add(new AxisDefinition("Mouse Y", AxisSource.PointerY, [], [], Sensitivity: 0.1f, Stick: GamepadAxis.RightY));
+        map.Axes.Add(new AxisDefinition("Mouse X", AxisSource.PointerX, [], [], Sensitivity: mouse, Stick: GamepadAxis.RightX, StickScale: stick));
+        map.Axes.Add(new AxisDefinition("Mouse Y", AxisSource.PointerY, [], [], Sensitivity: mouse, Stick: GamepadAxis.RightY, StickScale: stick));
         map.Axes.Add(new AxisDefinition("Mouse ScrollWheel", AxisSource.Wheel, [], [], Sensitivity: 0.1f));
         map.Buttons["Jump"] = Bound(Jump);
         map.Buttons["MagicPc"] = Bound(Basic);

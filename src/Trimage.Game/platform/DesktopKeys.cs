@@ -17,7 +17,7 @@ public static class DesktopKeys
     /// the ultimate spell, Tab for the tally, Escape to cancel, F12 for a screenshot, Enter to
     /// submit. "MagicMob" and "UltimateMob" have no keys: on-screen buttons drive them. A gamepad
     /// works beside them: left stick to move, right stick to look, South to jump, right and left
-    /// triggers for the basic and the ultimate spell, Back for the tally, Start to cancel.
+    /// triggers for the basic and the ultimate spell, Back for the tally, Start or East to cancel.
     /// </summary>
     /// <remarks>A new table on every call: a world may change its own.</remarks>
     public static InputMap Map() => ControlBindings.Defaults().ToMap();

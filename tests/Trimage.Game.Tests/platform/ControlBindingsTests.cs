@@ -12,7 +12,7 @@ public class ControlBindingsTests
         { "Key Space", "Jump" }, { "Pad South", "Jump" },
         { "Mouse Left", "MagicPc" }, { "Key LeftControl", "MagicPc" }, { "Pad RightTrigger", "MagicPc" }, { "Mouse Left", "Fire1" },
         { "Mouse Right", "UltimatePc" }, { "Key LeftAlt", "Fire2" }, { "Pad LeftTrigger", "UltimatePc" },
-        { "Key Tab", "Tab" }, { "Pad Back", "Tab" }, { "Key Escape", "Cancel" }, { "Pad Start", "Cancel" },
+        { "Key Tab", "Tab" }, { "Pad Back", "Tab" }, { "Key Escape", "Cancel" }, { "Pad Start", "Cancel" }, { "Pad East", "Cancel" },
         { "Key F12", "Screenshot" }, { "Key Enter", "Submit" }, { "Pad South", "Submit" },
     };
 
