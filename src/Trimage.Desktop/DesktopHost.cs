@@ -38,8 +38,8 @@ public static class DesktopHost
 
         IInputBackend? input = cl.Headless ? null : script != null ? new ScriptInput(new RaylibInput()) : new RaylibInput();
         using var world = HostEnvironment.CreateWorld(
-            args, input, configFiles: [GraphicsSettingsMenu.FileName, GraphicsSettingsMenu.FileName + ".corrupt-*"], stateFiles: [CrashReport.FilePrefix + "*.txt"]);
-        world.Input.SetMap(DesktopKeys.Map());
+            args, input, configFiles: [GraphicsSettingsMenu.FileName, GraphicsSettingsMenu.FileName + ".corrupt-*", BindingsFile.FileName, BindingsFile.FileName + ".corrupt-*"], stateFiles: [CrashReport.FilePrefix + "*.txt"]);
+        PlayerControls.Install(world);
         try
         {
             // Online play: the room client is there from the start; a socket opens only when the game connects.

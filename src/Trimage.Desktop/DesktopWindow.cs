@@ -2,6 +2,7 @@ using Raylib_cs;
 using Trimage.Engine;
 using Trimage.Engine.Hosting;
 using Trimage.Engine.Rendering;
+using Trimage.Game.platform;
 
 namespace Trimage.Desktop;
 
@@ -62,7 +63,7 @@ internal sealed class DesktopWindow : IHostWindow
         {
             _renderer.CaptureTo = _screenshot;
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        else if (_world.Input.HasButton(ControlBindings.Screenshot) && _world.Input.GetButtonDown(ControlBindings.Screenshot))
         {
             _renderer.CaptureTo = _world.Files.PersistentPath(Path.Combine("screenshots", $"trimage-{_world.Clock.UtcNow.ToLocalTime():yyyyMMdd-HHmmss-fff}.png"));
         }

@@ -14,7 +14,7 @@ namespace Trimage.Desktop;
 /// "Bram"; another game window's player showing on a card, say); <c>where NAME</c> logs where the
 /// object stands ("Script: NAME at X, Y, Z", or "Script: no NAME");
 /// <c>click NAME</c> presses and releases the pointer on the middle of a UI object (a name or a
-/// path, "Canvas/PlayButton"); <c>click-at X Y</c> on a window point; <c>key NAME</c> taps a key;
+/// path, "Canvas/PlayButton"); <c>click-at X Y</c> on a window point; <c>key NAME</c> taps a key; <c>pad BUTTON</c> taps a gamepad button;
 /// <c>hold NAME</c> and <c>release NAME</c>; <c>type TEXT</c>; <c>shot FILE</c> saves the frame
 /// as a PNG; <c>quit</c>. The run ends with the script.
 /// </summary>
@@ -27,6 +27,7 @@ public sealed class InputScript
     private int _waitFrames;
     private int _waited;
     private Key? _tapped;
+    private GamepadButton? _tappedPad;
     private bool _clickHeld;
 
     private InputScript(List<string[]> lines) => _lines = lines;
@@ -34,7 +35,7 @@ public sealed class InputScript
     /// <summary>Why the script stopped early, or null.</summary>
     public string? Failure { get; private set; }
 
-    public bool Finished => Failure != null || (_next >= _lines.Count && _waitFrames <= 0 && !_clickHeld && _tapped == null);
+    public bool Finished => Failure != null || (_next >= _lines.Count && _waitFrames <= 0 && !_clickHeld && _tapped == null && _tappedPad == null);
 
     public static InputScript Load(string path)
     {
@@ -68,6 +69,13 @@ public sealed class InputScript
         {
             input.Set(key, false);
             _tapped = null;
+            return null;
+        }
+
+        if (_tappedPad is { } pad)
+        {
+            input.Set(pad, false);
+            _tappedPad = null;
             return null;
         }
 
@@ -155,6 +163,19 @@ public sealed class InputScript
                     _next++;
                     _tapped = Key(arg);
                     input.Set(_tapped.Value, true);
+                    return null;
+                case "pad":
+                    _next++;
+                    if (Enum.TryParse<GamepadButton>(arg, true, out var button))
+                    {
+                        _tappedPad = button;
+                        input.Set(button, true);
+                    }
+                    else
+                    {
+                        Failure = $"unknown gamepad button '{arg}'";
+                    }
+
                     return null;
                 case "hold" or "release":
                     _next++;

@@ -103,6 +103,13 @@ public sealed partial class RaylibRenderer
                 PaintScrollbar(sv, r, k, theme);
                 break;
         }
+
+        // The gamepad's focus ring, a little outside the control so it reads on primary buttons too.
+        if (e is Selectable { HasPadFocus: true })
+        {
+            var ring = new Rect(r.X - 5 * k, r.Y - 5 * k, r.Width + 10 * k, r.Height + 10 * k);
+            Raylib.DrawRectangleRoundedLinesEx(R(ring), Roundness(ring, theme.CornerRadius * k + 5 * k), 8, MathF.Max(2f, 4f * k), ToRl(theme.Accent));
+        }
     }
 
     private void PaintImage(Image img, Rect r, float k)

@@ -13,6 +13,8 @@ public sealed class ScriptInput : IInputBackend
     private readonly HashSet<Key> _keys = new();
     private readonly HashSet<MouseButton> _buttons = new();
 
+    private readonly HashSet<GamepadButton> _pad = new();
+
     public ScriptInput(IInputBackend window) => _window = window;
 
     public Vector2 PointerPosition { get; set; } = new(1, 1);
@@ -70,6 +72,23 @@ public sealed class ScriptInput : IInputBackend
             _buttons.Remove(button);
         }
     }
+
+    public void Set(GamepadButton button, bool held)
+    {
+        if (held)
+        {
+            _pad.Add(button);
+        }
+        else
+        {
+            _pad.Remove(button);
+        }
+    }
+
+    /// <summary>A scripted gamepad button, or the real pad's.</summary>
+    public bool IsGamepadButtonHeld(GamepadButton button) => _pad.Contains(button) || _window.IsGamepadButtonHeld(button);
+
+    public float GetGamepadAxis(GamepadAxis axis) => _window.GetGamepadAxis(axis);
 
     public bool IsKeyHeld(Key key) => _keys.Contains(key);
 

@@ -128,4 +128,38 @@ public class InputTests
         Assert.True(input.GetGamepadButton(GamepadButton.RightTrigger));
         Assert.True(input.AnyKeyDown);
     }
+
+    [Fact]
+    public void A_capture_names_the_input_that_went_down_this_frame_of_every_kind()
+    {
+        using var tw = new TestWorld();
+        var input = tw.World.Input;
+        var presses = new (Action<ScriptedInput> Press, InputBinding Expected)[]
+        {
+            (i => i.Hold(Key.G), Key.G),
+            (i => i.Hold(MouseButton.Middle), MouseButton.Middle),
+            (i => i.Scroll(-1), InputBinding.WheelDown),
+            (i => i.Hold(GamepadButton.North), GamepadButton.North),
+            (i => i.SetStick(GamepadAxis.RightX, -0.7f), InputBinding.Axis(GamepadAxis.RightX, -1)),
+        };
+        foreach (var (press, expected) in presses)
+        {
+            tw.Input.ReleaseAll();
+            tw.Step();
+            Assert.False(input.TryGetPressed(out _));
+            press(tw.Input);
+            tw.Step();
+            Assert.True(input.TryGetPressed(out var got));
+            Assert.Equal(expected, got);
+
+            // Held on: it went down once.
+            tw.Step();
+            Assert.False(input.TryGetPressed(out _));
+        }
+
+        // A stick resting under half way is no press.
+        tw.Input.ReleaseAll().SetStick(GamepadAxis.LeftY, 0.4f);
+        tw.Step();
+        Assert.False(input.TryGetPressed(out _));
+    }
 }

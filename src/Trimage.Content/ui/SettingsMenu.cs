@@ -9,7 +9,7 @@ namespace Trimage.Content.ui;
 
 /// <summary>
 /// The settings menu: one overlay for the whole run (it lives across scene changes), with
-/// pages for graphics, audio, display and controls, reachable from the main menu, from the
+/// pages for graphics, audio, display, controls (cross-hair and camera) and keys, reachable from the main menu, from the
 /// pause menu and with the back key. The pages' behaviours sit on the overlay's root, so the
 /// stored settings are applied when the game starts, before the menu is ever opened.
 /// </summary>
@@ -67,12 +67,14 @@ public static class SettingsMenu
         var audio = root.AddComponent<AudioSettingsMenu>(a => a.masterMixer = AudioSystem.Of(world).Mixer);
         var display = root.AddComponent<QOS>();
         var controls = root.AddComponent<CrossHair>();
+        var camera = root.AddComponent<CameraOptionsPanel>();
+        var keys = root.AddComponent<KeyBindingsPage>();
 
         var tabs = root.AddComponent<TabGroup>();
-        string[] names = ["Graphics", "Audio", "Display", "Controls"];
+        string[] names = ["Graphics", "Audio", "Display", "Controls", "Keys"];
         for (var i = 0; i < names.Length; i++)
         {
-            tabs.tabs.Add(UiKit.Button(window, names[i] + "Tab", names[i], new Vector2(0, 0), new Vector2(48 + i * 212, 104), new Vector2(196, 58), tabs, nameof(TabGroup.Show), i));
+            tabs.tabs.Add(UiKit.Button(window, names[i] + "Tab", names[i], new Vector2(0, 0), new Vector2(48 + i * 206, 104), new Vector2(190, 58), tabs, nameof(TabGroup.Show), i));
             tabs.pages.Add(UiKit.Node(window, names[i] + "Page", new Vector2(0, 0), new Vector2(48, 196), new Vector2(1224, 560)));
         }
 
@@ -84,6 +86,8 @@ public static class SettingsMenu
         SettingsPages.Audio(tabs.pages[1], audio);
         SettingsPages.Display(tabs.pages[2], display, graphics);
         SettingsPages.Controls(tabs.pages[3], controls);
+        SettingsPages.Camera(tabs.pages[3], camera);
+        SettingsPages.Keys(tabs.pages[4], keys);
 
         // The bottom bar: erase, quit, done.
         var erase = UiKit.Button(window, "EraseSettings", "Erase stored settings", new Vector2(0, 1), new Vector2(48, -36), new Vector2(340, 64), controller, nameof(GameMenuController.DeleteStoredSettings));

@@ -7,7 +7,7 @@ using Trimage.Game.platform;
 
 namespace Trimage.Content.ui;
 
-/// <summary>The four pages of the settings menu, laid out in a page of 1224 x 560.</summary>
+/// <summary>The five pages of the settings menu, laid out in a page of 1224 x 560.</summary>
 internal static class SettingsPages
 {
     private const float Column = 592f;
@@ -116,10 +116,60 @@ internal static class SettingsPages
         }
 
         c.picker2 = Marker(page, "Picker2");
-        c.moveJoyStick = UiKit.Toggle(page, "MoveJoyStick", "Joystick follows the thumb", new Vector2(0, 0), new Vector2(Column + 40, 290), new Vector2(560, 52), on: true);
+        c.moveJoyStick = UiKit.Toggle(page, "MoveJoyStick", "Joystick follows the thumb", new Vector2(0, 0), new Vector2(0, 420), new Vector2(560, 52), on: true);
         c.moveJoyStick.OnValueChanged.AddCall(c, nameof(CrossHair.MoveJoyStick));
-        c.hideJoyStick = UiKit.Toggle(page, "HideJoyStick", "Hide the joystick when idle", new Vector2(0, 0), new Vector2(Column + 40, 290 + Row * 0.75f), new Vector2(560, 52), on: true);
+        c.hideJoyStick = UiKit.Toggle(page, "HideJoyStick", "Hide the joystick when idle", new Vector2(0, 0), new Vector2(0, 420 + Row * 0.65f), new Vector2(560, 52), on: true);
         c.hideJoyStick.OnValueChanged.AddCall(c, nameof(CrossHair.HideJoyStick));
+    }
+
+    /// <summary>The camera options, in the controls page's right column under the cross-hairs.</summary>
+    public static void Camera(SceneObject page, CameraOptionsPanel p)
+    {
+        var theme = UiKit.Theme(page.World);
+        var x = Column + 40f;
+        UiKit.Label(page, "CameraCaption", "Camera", new Vector2(0, 0), new Vector2(x, 230), new Vector2(200, 40), theme.SmallSize).Color = theme.TextMuted;
+        p.invertToggle = UiKit.Toggle(page, "InvertY", "Invert looking up and down", new Vector2(0, 0), new Vector2(x + 150, 224), new Vector2(440, 52));
+        p.invertToggle.OnValueChanged.AddCall(p, nameof(CameraOptionsPanel.SetInvertY));
+        (Slider, Text) Row(string name, string label, int row, float min, float max, bool whole, string method)
+        {
+            var y = 316f + row * 66f;
+            var s = UiKit.Slider(page, name, label, new Vector2(0, 0), new Vector2(x, y), new Vector2(440, 36), min, max, min, whole);
+            s.OnValueChanged.AddCall(p, method);
+            var t = UiKit.Label(page, name + "Value", "", new Vector2(0, 0), new Vector2(x + 452, y - 2), new Vector2(110, 40), theme.SmallSize, TextAnchor.MiddleRight, FontStyle.Bold);
+            return (s, t);
+        }
+
+        (p.mouseSlider, p.mouseText) = Row("MouseSpeed", "Mouse speed", 0, CameraOptions.MinSensitivity, CameraOptions.MaxSensitivity, false, nameof(CameraOptionsPanel.SetMouseSensitivity));
+        (p.stickSlider, p.stickText) = Row("StickSpeed", "Stick speed", 1, CameraOptions.MinSensitivity, CameraOptions.MaxSensitivity, false, nameof(CameraOptionsPanel.SetStickSensitivity));
+        (p.fovSlider, p.fovText) = Row("FieldOfView", "Field of view", 2, CameraOptions.MinFieldOfView, CameraOptions.MaxFieldOfView, true, nameof(CameraOptionsPanel.SetFieldOfView));
+        (p.distanceSlider, p.distanceText) = Row("CameraDistance", "Camera distance", 3, CameraOptions.MinDistance, CameraOptions.MaxDistance, false, nameof(CameraOptionsPanel.SetDistance));
+    }
+
+    /// <summary>The key page: every action's three inputs, a reset, and a line for prompts and warnings.</summary>
+    public static void Keys(SceneObject page, KeyBindingsPage k)
+    {
+        var theme = UiKit.Theme(page.World);
+        string[] heads = ["Action", "Key or mouse", "Alternate", "Gamepad"];
+        for (var c = 0; c < heads.Length; c++)
+        {
+            UiKit.Label(page, "Head" + c, heads[c], new Vector2(0, 0), new Vector2(c == 0 ? 0 : 24 + c * 300, 0), new Vector2(280, 36), theme.SmallSize).Color = theme.TextMuted;
+        }
+
+        for (var a = 0; a < ControlBindings.Actions.Count; a++)
+        {
+            var y = 44f + a * 46f;
+            UiKit.Label(page, "Action" + a, ControlBindings.Actions[a].Label, new Vector2(0, 0), new Vector2(0, y), new Vector2(300, 42), theme.SmallSize, TextAnchor.MiddleLeft, FontStyle.Bold);
+            for (var s = 0; s < ControlBindings.Slots; s++)
+            {
+                var index = a * ControlBindings.Slots + s;
+                k.slots.Add(UiKit.Button(page, $"Bind{a}_{s}", "", new Vector2(0, 0), new Vector2(324 + s * 300, y), new Vector2(284, 42), k, nameof(KeyBindingsPage.Capture), index));
+            }
+        }
+
+        var below = 44 + ControlBindings.Actions.Count * 46f + 8;
+        UiKit.Button(page, "ResetKeys", "Reset to defaults", new Vector2(0, 0), new Vector2(924, below), new Vector2(284, 46), k, nameof(KeyBindingsPage.ResetToDefaults));
+        k.message = UiKit.Label(page, "KeysMessage", "", new Vector2(0, 0), new Vector2(0, below + 4), new Vector2(900, 38), theme.SmallSize, wrap: true);
+        k.message.Color = theme.Accent;
     }
 
     private static Slider SliderRow(SceneObject page, string name, string label, int row, float min, float max, float value, Component target, string method, out Text? valueText)

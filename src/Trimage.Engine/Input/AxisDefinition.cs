@@ -10,6 +10,9 @@ namespace Trimage.Engine.Input;
 /// <param name="Snap">Jump to 0 when the opposite direction is pressed.</param>
 /// <param name="Stick">A gamepad control added to the axis, unsmoothed (for pointer axes, per frame like a pointer movement).</param>
 /// <param name="DeadZone">Stick deflections up to this size read 0; the rest is rescaled to reach 1 at full deflection.</param>
+/// <param name="MorePositive">Other inputs that push towards +1 like keys (mouse or gamepad buttons a player bound).</param>
+/// <param name="MoreNegative">Other inputs that push towards -1 like keys.</param>
+/// <param name="StickScale">A factor on the stick's part (a player's look speed for the stick).</param>
 public sealed record AxisDefinition(
     string Name,
     AxisSource Source,
@@ -19,4 +22,7 @@ public sealed record AxisDefinition(
     float Gravity = 3f,
     bool Snap = true,
     GamepadAxis? Stick = null,
-    float DeadZone = 0.19f);
+    float DeadZone = 0.19f,
+    InputBinding[]? MorePositive = null,
+    InputBinding[]? MoreNegative = null,
+    float StickScale = 1f);

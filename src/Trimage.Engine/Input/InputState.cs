@@ -27,6 +27,7 @@ public sealed class InputState : IWorldSystem
     private readonly bool[] _pad = new bool[PadCount];
     private readonly bool[] _padBefore = new bool[PadCount];
     private readonly float[] _padAxis = new float[PadAxisCount];
+    private readonly float[] _padAxisBefore = new float[PadAxisCount];
     private readonly Dictionary<string, int> _axisIndex = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _buttonIndex = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
@@ -205,6 +206,7 @@ public sealed class InputState : IWorldSystem
 
         for (var p = 0; p < PadAxisCount; p++)
         {
+            _padAxisBefore[p] = _padAxis[p];
             var v = Backend.GetGamepadAxis((GamepadAxis)p);
             _padAxis[p] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
         }
@@ -215,11 +217,11 @@ public sealed class InputState : IWorldSystem
         for (var i = 0; i < _axes.Length; i++)
         {
             var a = _axes[i];
-            var stick = a.Stick is { } sa ? DeadZone(_padAxis[(int)sa], a.DeadZone) : 0f;
+            var stick = a.Stick is { } sa ? DeadZone(_padAxis[(int)sa], a.DeadZone) * a.StickScale : 0f;
             switch (a.Source)
             {
                 case AxisSource.Keys:
-                    var target = Math.Clamp(Held(a.Positive) - Held(a.Negative) + _virtualAxis[i], -1f, 1f);
+                    var target = Math.Clamp(Held(a.Positive, a.MorePositive) - Held(a.Negative, a.MoreNegative) + _virtualAxis[i], -1f, 1f);
                     var raw = MathF.Sign(target) * (MathF.Abs(target) > 0.999f ? 1f : MathF.Abs(target));
                     _axisSmoothed[i] = Smooth(_axisSmoothed[i], target, a, dt);
 
@@ -245,11 +247,80 @@ public sealed class InputState : IWorldSystem
             var held = _virtualButton[i];
             foreach (var b in _buttons[i])
             {
-                held |= b.Mouse is { } mb ? _mouse[(int)mb] : b.Pad is { } pb ? _pad[(int)pb] : _keys[(int)b.Key];
+                held |= IsHeld(b);
             }
 
             _button[i] = held;
         }
+    }
+
+    /// <summary>Whether one input is pressed this frame (a wheel notch counts for the frame it came in).</summary>
+    public bool IsHeld(InputBinding b) =>
+        b.Mouse is { } mb ? _mouse[(int)mb]
+        : b.Pad is { } pb ? _pad[(int)pb]
+        : b.PadAxis is { } pa ? _padAxis[(int)pa] * b.Direction > InputBinding.AxisThreshold
+        : b.Wheel != 0 ? Backend.WheelDelta * b.Wheel > 0f
+        : _keys[(int)b.Key];
+
+    /// <summary>
+    /// The input that went down this frame, for a "press a key" capture: a key, a mouse button, a
+    /// wheel notch, a gamepad button, or a gamepad axis crossing half way; false when none did.
+    /// </summary>
+    public bool TryGetPressed(out InputBinding pressed)
+    {
+        for (var k = 1; k < KeyCount; k++)
+        {
+            if (_keys[k] && !_keysBefore[k])
+            {
+                pressed = (Key)k;
+                return true;
+            }
+        }
+
+        for (var m = 0; m < MouseCount; m++)
+        {
+            if (_mouse[m] && !_mouseBefore[m])
+            {
+                pressed = (MouseButton)m;
+                return true;
+            }
+        }
+
+        if (Backend.WheelDelta != 0f)
+        {
+            pressed = Backend.WheelDelta > 0f ? InputBinding.WheelUp : InputBinding.WheelDown;
+            return true;
+        }
+
+        for (var p = 0; p < PadCount; p++)
+        {
+            // The triggers also report as axes: the button is the better name for them.
+            if (_pad[p] && !_padBefore[p])
+            {
+                pressed = (GamepadButton)p;
+                return true;
+            }
+        }
+
+        for (var p = 0; p < PadAxisCount; p++)
+        {
+            var axis = (GamepadAxis)p;
+            if (axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger)
+            {
+                continue;
+            }
+
+            var now = _padAxis[p];
+            var before = _padAxisBefore[p];
+            if (MathF.Abs(now) > InputBinding.AxisThreshold && MathF.Abs(before) <= InputBinding.AxisThreshold)
+            {
+                pressed = InputBinding.Axis(axis, MathF.Sign(now));
+                return true;
+            }
+        }
+
+        pressed = default;
+        return false;
     }
 
     private static float DeadZone(float value, float deadZone)
@@ -275,13 +346,24 @@ public sealed class InputState : IWorldSystem
         return MathF.Abs(target - current) <= rise ? target : current + MathF.Sign(target - current) * rise;
     }
 
-    private float Held(Key[] keys)
+    private float Held(Key[] keys, InputBinding[]? more)
     {
         foreach (var k in keys)
         {
             if (_keys[(int)k])
             {
                 return 1f;
+            }
+        }
+
+        if (more != null)
+        {
+            foreach (var b in more)
+            {
+                if (IsHeld(b))
+                {
+                    return 1f;
+                }
             }
         }
 

@@ -25,6 +25,9 @@ public abstract class Selectable : UiElement
     /// <summary>True while the pointer is over the control.</summary>
     public bool IsHovered { get; internal set; }
 
+    /// <summary>True while the gamepad's focus ring is on the control.</summary>
+    public bool HasPadFocus { get; internal set; }
+
     /// <summary>True while the pointer holds the control down.</summary>
     public bool IsPressed { get; internal set; }
 

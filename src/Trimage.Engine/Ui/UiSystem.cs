@@ -162,6 +162,7 @@ public sealed partial class UiSystem : IWorldSystem
         Layout(_world.Input.ScreenSize);
         HandlePointer();
         HandleKeyboard();
+        HandlePad();
     }
 
     private void Visit(SceneObject obj, Canvas canvas, Rect parentRect, Rect clip, Vector2 shift, float k)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trimage.Engine;
 using Trimage.Engine.Physics;
 using Trimage.Engine.Rendering;
+using Trimage.Game.platform;
 
 namespace Trimage.Game.combat;
 
@@ -67,6 +68,8 @@ public sealed class Tps : Behaviour
     public Vector3? faceOnRespawn;
 
     [DontClone] private B1SimpleCharacterControlsBot? player;
+    [DontClone] private CameraOptions? options;
+    [DontClone] private Camera? camera;
     [DontClone] private bool wasReviving;
 
     public override void OnStart()
@@ -76,6 +79,9 @@ public sealed class Tps : Behaviour
             yaw = EngineMath.ToEuler(target.Transform.Rotation).Y;
             player = target.GetComponent<B1SimpleCharacterControlsBot>();
         }
+
+        options = PlayerControls.Of(World)?.Camera;
+        camera = GetComponent<Camera>();
 
         // The pause toggle does this too; a scene without one still plays with a locked pointer.
         World.Input.PointerLocked = true;
@@ -94,7 +100,8 @@ public sealed class Tps : Behaviour
         {
             yaw = EngineMath.Wrap360(yaw + input.GetAxisRaw("Mouse X") * sensitivity);
             var dy = input.GetAxisRaw("Mouse Y") * sensitivity;
-            pitch = Math.Clamp(pitch + (invertY ? dy : -dy), minPitch, maxPitch);
+            var inverted = invertY != (options?.InvertY ?? false);
+            pitch = Math.Clamp(pitch + (inverted ? dy : -dy), minPitch, maxPitch);
         }
 
         var reviving = player is { reviving: true };
@@ -134,7 +141,13 @@ public sealed class Tps : Behaviour
     {
         var rotation = EngineMath.Euler(pitch, yaw, 0f);
         var pivot = target!.Transform.Position + new Vector3(0f, pivotHeight, 0f);
-        var offset = Vector3.Transform(new Vector3(shoulder, height, -distance), rotation);
+        var offset = Vector3.Transform(new Vector3(shoulder, height, -distance * (options?.Distance ?? 1f)), rotation);
+        if (options != null && camera != null)
+        {
+            // The player's field of view, applied at once when it changes in the settings.
+            camera.FieldOfView = options.FieldOfView;
+        }
+
         var length = offset.Length();
         var position = pivot + offset;
         if (length > 1e-3f && PhysicsWorld.Of(World).Raycast(pivot, offset / length, out var hit, length + 0.5f, ObstacleMask))

@@ -55,7 +55,8 @@ public sealed class GameMenuController : Behaviour
             menuOpen = false;
         }
 
-        if (!World.Input.GetButtonDown("Cancel"))
+        // While the key page waits for an input, Escape is its answer, not the menu's.
+        if (!World.Input.GetButtonDown("Cancel") || GetComponent<KeyBindingsPage>() is { OwnsInput: true })
         {
             return;
         }
