@@ -40,6 +40,7 @@ public static class DesktopHost
         using var world = HostEnvironment.CreateWorld(
             args, input, configFiles: [GraphicsSettingsMenu.FileName, GraphicsSettingsMenu.FileName + ".corrupt-*", BindingsFile.FileName, BindingsFile.FileName + ".corrupt-*"], stateFiles: [CrashReport.FilePrefix + "*.txt"]);
         PlayerControls.Install(world);
+        InterfaceSize.Apply(world);
         try
         {
             // Online play: the room client is there from the start; a socket opens only when the game connects.

@@ -69,6 +69,7 @@ public static class SettingsMenu
         var controls = root.AddComponent<CrossHair>();
         var camera = root.AddComponent<CameraOptionsPanel>();
         var keys = root.AddComponent<KeyBindingsPage>();
+        var size = root.AddComponent<InterfaceSize>(s => s.menu = menu);
 
         var tabs = root.AddComponent<TabGroup>();
         string[] names = ["Graphics", "Audio", "Display", "Controls", "Keys"];
@@ -85,6 +86,7 @@ public static class SettingsMenu
         SettingsPages.Graphics(tabs.pages[0], graphics);
         SettingsPages.Audio(tabs.pages[1], audio);
         SettingsPages.Display(tabs.pages[2], display, graphics);
+        SettingsPages.InterfaceSize(tabs.pages[2], size);
         SettingsPages.Controls(tabs.pages[3], controls);
         SettingsPages.Camera(tabs.pages[3], camera);
         SettingsPages.Keys(tabs.pages[4], keys);

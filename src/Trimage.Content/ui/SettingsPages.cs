@@ -122,6 +122,17 @@ internal static class SettingsPages
         c.hideJoyStick.OnValueChanged.AddCall(c, nameof(CrossHair.HideJoyStick));
     }
 
+    /// <summary>The interface size, in the display page's right column under the toggles.</summary>
+    public static void InterfaceSize(SceneObject page, InterfaceSize size)
+    {
+        var theme = UiKit.Theme(page.World);
+        var y = 40f + Row * 2.6f;
+        size.slider = UiKit.Slider(page, "InterfaceSize", "Interface size (applied when the settings close)", new Vector2(0, 0), new Vector2(Column + 40f, y), new Vector2(440, 36),
+            Game.frontend.InterfaceSize.MinPercent, Game.frontend.InterfaceSize.MaxPercent, 100, wholeNumbers: true);
+        size.slider.OnValueChanged.AddCall(size, nameof(Game.frontend.InterfaceSize.SetPercent));
+        size.valueText = UiKit.Label(page, "InterfaceSizeValue", "", new Vector2(0, 0), new Vector2(Column + 492f, y - 2), new Vector2(110, 40), theme.SmallSize, TextAnchor.MiddleRight, FontStyle.Bold);
+    }
+
     /// <summary>The camera options, in the controls page's right column under the cross-hairs.</summary>
     public static void Camera(SceneObject page, CameraOptionsPanel p)
     {

@@ -27,6 +27,7 @@ public sealed partial class UiSystem : IWorldSystem
     private InputField? _focused;
     private Dropdown? _expanded;
     private float _repeatTimer;
+    private float _userScale = 1f;
     private Key _repeatKey;
 
     internal UiSystem(GameWorld world) => _world = world;
@@ -74,7 +75,7 @@ public sealed partial class UiSystem : IWorldSystem
 
         foreach (var canvas in _sorted)
         {
-            var k = canvas.ScaleFor(screen);
+            var k = ScaleOf(canvas, screen);
             canvas.ScaleFactor = k;
             canvas.Size = screen / k;
             var full = new Rect(0f, 0f, canvas.Size.X, canvas.Size.Y);
@@ -88,6 +89,25 @@ public sealed partial class UiSystem : IWorldSystem
             Visit(canvas.SceneObject, canvas, full, full, Vector2.Zero, k);
         }
     }
+
+    /// <summary>The player's interface size: a factor on every canvas's scale (0.8 to 1).</summary>
+    /// <remarks>
+    /// Screens are laid out on the reference grid and scaled to the window, so they are never small
+    /// on a large screen; above 1 the grid would no longer fit the window (a menu's own buttons
+    /// would leave it), so the size stops there until screens reflow.
+    /// </remarks>
+    public float UserScale
+    {
+        get => _userScale;
+        set => _userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f;
+    }
+
+    public const float MinUserScale = 0.8f;
+
+    public const float MaxUserScale = 1f;
+
+    /// <summary>Window pixels per canvas unit of <paramref name="canvas"/> in a window of <paramref name="screen"/> pixels.</summary>
+    public float ScaleOf(Canvas canvas, Vector2 screen) => canvas.ScaleFor(screen) * _userScale;
 
     /// <summary>A rectangle in canvas units as window pixels.</summary>
     public static Rect Scale(Rect r, float k) => new(r.X * k, r.Y * k, r.Width * k, r.Height * k);

@@ -57,7 +57,7 @@ public class SimpleSceneChanger : Behaviour
         var screen = world.Input.ScreenSize;
         var size = new Vector2(screen.X / PanelDivisor, screen.Y / PanelDivisor);
         var canvas = parent?.GetComponentInParent<Canvas>();
-        var k = canvas?.ScaleFor(screen) ?? 1f;
+        var k = canvas == null ? 1f : UiSystem.Of(world).ScaleOf(canvas, screen);
         return k > 0f && k != 1f ? size / k : size;
     }
 

@@ -4,6 +4,7 @@ using Trimage.Engine;
 using Trimage.Engine.Input;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Testing;
+using Trimage.Engine.Ui;
 using Trimage.Game.combat;
 using Trimage.Game.frontend;
 using Trimage.Game.platform;
@@ -150,5 +151,25 @@ public class ControlsPagesTests
 
         var stored = CameraOptions.Read(tw.World.Preferences);
         Assert.Equal((95, 1.5f, 2f, true), (stored.FieldOfView, stored.Distance, stored.MouseSensitivity, stored.InvertY));
+    }
+
+    [Fact]
+    public void The_interface_size_is_stored_in_steps_and_applied_once_the_settings_close()
+    {
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
+        var (menu, _, _) = Open(tw);
+        var size = menu.GetComponent<InterfaceSize>()!;
+        size.SetPercent(84f);
+        tw.Step();
+        Assert.Equal(80, tw.World.Preferences.GetInt(InterfaceSize.Key));
+        Assert.Equal("80 %", size.valueText!.Value);
+        Assert.Equal(1f, UiSystem.Of(tw.World).UserScale);
+
+        menu.CloseMenu();
+        tw.Step();
+        Assert.Equal(0.8f, UiSystem.Of(tw.World).UserScale, 3);
+
+        tw.World.Preferences.SetInt(InterfaceSize.Key, 400);
+        Assert.Equal(InterfaceSize.MaxPercent, InterfaceSize.Percent(tw.World.Preferences));
     }
 }

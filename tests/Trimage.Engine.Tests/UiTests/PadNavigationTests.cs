@@ -110,4 +110,25 @@ public class PadNavigationTests
         Assert.Null(ui.Ui.PadFocus);
         Assert.Empty(pressed);
     }
+
+    [Fact]
+    public void The_players_interface_size_scales_every_control_and_the_pointer_still_finds_them()
+    {
+        var (ui, buttons, _, _, pressed) = Menu();
+        using var _u = ui;
+        ui.Tw.Step();
+        var before = buttons[3].GetComponent<RectTransform>()!.ScreenRect;
+        ui.Ui.UserScale = 0.8f;
+        ui.Tw.Step();
+        var after = buttons[3].GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(before.Width * 0.8f, after.Width, 3);
+        Assert.Equal(before.X * 0.8f, after.X, 3);
+        ui.Click(new System.Numerics.Vector2(after.X + after.Width / 2f, after.Y + after.Height / 2f));
+        Assert.Equal(["B3"], pressed);
+
+        ui.Ui.UserScale = 9f;
+        Assert.Equal(UiSystem.MaxUserScale, ui.Ui.UserScale);
+        ui.Ui.UserScale = float.NaN;
+        Assert.Equal(1f, ui.Ui.UserScale);
+    }
 }
