@@ -42,6 +42,13 @@ public abstract partial class Behaviour : Component
     /// <summary>True while the behaviour is enabled on an object active in a running scene.</summary>
     public bool IsActiveAndEnabled => LiveEnabled;
 
+    /// <summary>
+    /// When true, a copy taken again from the object pool gets <see cref="OnStart"/> again before its
+    /// next frame, as a new copy would; for behaviours that read in <see cref="OnStart"/> what the
+    /// one who takes them sets right after the take.
+    /// </summary>
+    public virtual bool StartsAgainOnReuse => false;
+
     /// <summary>True once <see cref="OnStart"/> has been called (copies start over, unstarted).</summary>
     public bool HasStarted => Started;
 

@@ -265,6 +265,7 @@ public sealed partial class GameWorld
         }
 
         _destroyQueue.Clear();
+        Pool.RunDeferredReturns();
     }
 
     private SceneObject NewObject(string name, Scene scene)

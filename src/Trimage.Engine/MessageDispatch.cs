@@ -1,13 +1,15 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Trimage.Engine;
 
 /// <summary>Calls methods by name on components, with the lookups cached per type and name.</summary>
 /// <remarks>
 /// Receivers are called through delegates made once per type and name, so a message sent every
-/// physics step (a sensor's report) allocates nothing; only a number that has to be converted to
-/// another numeric type is boxed anew.
+/// physics step (a sensor's report) allocates nothing. A typed argument reaches a receiver of its
+/// own type, or a wider number type (int to float ...), without being boxed; any other number
+/// conversion boxes it and converts as <see cref="Convert.ChangeType(object, Type)"/> does.
 /// </remarks>
 internal static class MessageDispatch
 {
@@ -33,6 +35,49 @@ internal static class MessageDispatch
             world.ReportException(e.InnerException, $"{target.GetType().Name}.{method}");
         }
         catch (Exception e) when (e is not TargetInvocationException)
+        {
+            world.ReportException(e, $"{target.GetType().Name}.{method}");
+        }
+    }
+
+    public static void Invoke<T>(GameWorld world, Component target, string method, T argument)
+    {
+        var receivers = Cache.GetOrAdd((target.GetType(), method), static key => Find(key.Item1, key.Item2));
+        if (receivers.Typed is not { } typed)
+        {
+            Invoke(world, target, method, (object?)argument);
+            return;
+        }
+
+        try
+        {
+            // Exact (or, for references, assignable) parameter first, then the widenings that lose nothing a hit carries.
+            if (typed is Action<Component, T> exact)
+            {
+                exact(target, argument);
+            }
+            else if (typeof(T) == typeof(int) && typed is Action<Component, float> toFloat)
+            {
+                toFloat(target, Unsafe.As<T, int>(ref argument));
+            }
+            else if (typeof(T) == typeof(int) && typed is Action<Component, double> intToDouble)
+            {
+                intToDouble(target, Unsafe.As<T, int>(ref argument));
+            }
+            else if (typeof(T) == typeof(int) && typed is Action<Component, long> toLong)
+            {
+                toLong(target, Unsafe.As<T, int>(ref argument));
+            }
+            else if (typeof(T) == typeof(float) && typed is Action<Component, double> floatToDouble)
+            {
+                floatToDouble(target, Unsafe.As<T, float>(ref argument));
+            }
+            else
+            {
+                Invoke(world, target, method, (object?)argument);
+            }
+        }
+        catch (Exception e)
         {
             world.ReportException(e, $"{target.GetType().Name}.{method}");
         }
@@ -93,7 +138,7 @@ internal static class MessageDispatch
         }
 
         var argumentType = one?.GetParameters()[0].ParameterType;
-        return new Receivers(none == null ? null : NoArgumentCall(none), one == null ? null : OneArgumentCall(one), argumentType);
+        return new Receivers(none == null ? null : NoArgumentCall(none), one == null ? null : OneArgumentCall(one), argumentType, one == null ? null : TypedCall(one));
     }
 
     private static Action<Component>? NoArgumentCall(MethodInfo m)
@@ -119,6 +164,25 @@ internal static class MessageDispatch
         return (Action<Component, object?>)make.Invoke(null, [m])!;
     }
 
+    // An Action<Component, TArg> for the parameter's own type, or null where a plain delegate cannot be made.
+    private static Delegate? TypedCall(MethodInfo m)
+    {
+        if (m.ReturnType != typeof(void) || m.DeclaringType is not { IsValueType: false } declaring)
+        {
+            return null;
+        }
+
+        var make = typeof(MessageDispatch).GetMethod(nameof(BindTyped), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(declaring, m.GetParameters()[0].ParameterType);
+        return (Delegate)make.Invoke(null, [m])!;
+    }
+
+    private static Action<Component, TArg> BindTyped<TTarget, TArg>(MethodInfo m) where TTarget : class
+    {
+        var call = m.CreateDelegate<Action<TTarget, TArg>>();
+        return (c, a) => call((TTarget)(object)c, a);
+    }
+
     private static Action<Component> Bind0<TTarget>(MethodInfo m) where TTarget : class
     {
         var call = m.CreateDelegate<Action<TTarget>>();
@@ -131,5 +195,5 @@ internal static class MessageDispatch
         return (c, a) => call((TTarget)(object)c, (TArg)a!);
     }
 
-    private sealed record Receivers(Action<Component>? NoArgument, Action<Component, object?>? OneArgument, Type? ArgumentType);
+    private sealed record Receivers(Action<Component>? NoArgument, Action<Component, object?>? OneArgument, Type? ArgumentType, Delegate? Typed);
 }

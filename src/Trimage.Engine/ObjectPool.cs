@@ -8,13 +8,15 @@ namespace Trimage.Engine;
 /// </summary>
 /// <remarks>
 /// A taken object is activated, so its <c>OnEnable</c> runs on every reuse (<c>OnCreate</c> and
-/// <c>OnStart</c> only the first time). A returned object is deactivated, which stops its routines.
-/// Objects of the pool belong to the running scene and go with it.
+/// <c>OnStart</c> only the first time, except for behaviours that ask for
+/// <see cref="Behaviour.StartsAgainOnReuse"/>). A returned object is deactivated, which stops its
+/// routines. Objects of the pool belong to the running scene and go with it.
 /// </remarks>
 public sealed class ObjectPool
 {
     private readonly GameWorld _world;
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly List<SceneObject> _returnQueue = new();
 
     internal ObjectPool(GameWorld world) => _world = world;
 
@@ -92,6 +94,7 @@ public sealed class ObjectPool
 
             obj.Transform.SetPositionAndRotation(position, rotation);
             TrackTaken(entry, obj);
+            Unstart(obj);
             obj.SetActive(true);
             return obj;
         }
@@ -137,6 +140,56 @@ public sealed class ObjectPool
         }
     }
 
+    /// <summary>
+    /// <see cref="Return"/> at the end of the frame, where <see cref="GameWorld.Destroy(SceneObject)"/>
+    /// destroys: until then the object stays where it is, as a destroyed one would (at once between frames).
+    /// </summary>
+    public void ReturnAtEndOfFrame(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!_world.InFrame)
+        {
+            Return(obj);
+        }
+        else if (!_returnQueue.Contains(obj))
+        {
+            _returnQueue.Add(obj);
+        }
+    }
+
+    /// <summary>
+    /// Makes new clones of <paramref name="name"/> until <paramref name="count"/> wait idle, each
+    /// switched on once (so its behaviours were created and its body built) and put back: a scene
+    /// does this while it loads, so that the busiest moment of a match takes only what is there.
+    /// </summary>
+    /// <returns>How many clones were made.</returns>
+    public int Prewarm(string name, int count, Vector3 at)
+    {
+        if (!_entries.TryGetValue(name, out var entry))
+        {
+            if (count <= 0 || _world.FindTemplate(name) is not { } template)
+            {
+                return 0;
+            }
+
+            entry = new Entry(name, template);
+            _entries[name] = entry;
+        }
+
+        var made = 0;
+        for (var idle = FreeCount(name); idle < count; idle++)
+        {
+            Return(NewInstance(entry, at, Quaternion.Identity, true));
+            made++;
+        }
+
+        return made;
+    }
+
     /// <summary>Destroys the idle clones; with <paramref name="includeActive"/> also the ones taken and not returned.</summary>
     public void Clear(bool includeActive = false)
     {
@@ -160,6 +213,36 @@ public sealed class ObjectPool
 
                 e.Taken.Clear();
             }
+        }
+    }
+
+    internal void RunDeferredReturns()
+    {
+        // Index loop: a return may deactivate behaviours that ask for more returns.
+        for (var i = 0; i < _returnQueue.Count; i++)
+        {
+            Return(_returnQueue[i]);
+        }
+
+        _returnQueue.Clear();
+    }
+
+    // Behaviours that start again on reuse are marked unstarted before activation, which queues their OnStart as for a new copy.
+    private static void Unstart(SceneObject obj)
+    {
+        var parts = obj.Components;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            if (parts[i] is Behaviour { StartsAgainOnReuse: true } b)
+            {
+                b.Started = false;
+            }
+        }
+
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            Unstart(t.GetChild(i).SceneObject);
         }
     }
 

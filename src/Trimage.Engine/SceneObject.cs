@@ -333,6 +333,22 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>
+    /// <see cref="SendMessage(string, object?)"/> with a typed argument: a receiver whose parameter
+    /// is of that type, or a wider number type, gets it without boxing (a hit's damage, a tag).
+    /// </summary>
+    public void SendMessage<T>(string method, T argument)
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (!c.IsDestroyed)
+            {
+                MessageDispatch.Invoke(World, c, method, argument);
+            }
+        }
+    }
+
     public override string ToString() => $"SceneObject '{_name}' #{InstanceId}";
 
     internal void OnParentChanged(SceneObject? oldParent) => World.ParentChanged(this, oldParent);

@@ -7,6 +7,12 @@ public sealed partial class RoomServer
 {
     private readonly List<ViewRecord> _scratchRecords = new();
 
+    // Clients with relayed transforms waiting for the end of this poll.
+    private readonly List<ServerPeer> _batching = new();
+
+    // The header of a batch: its type, then the count of bodies.
+    private const int BatchHeaderBytes = 3;
+
     private void OnSetPlayerProperties(ServerPeer peer, ReadOnlySpan<byte> data, ref PacketReader r)
     {
         var actor = r.ReadInt();
@@ -108,9 +114,70 @@ public sealed partial class RoomServer
             return;
         }
 
+        // A client that reads batches gets the room's updates once per poll in one packet; older
+        // clients get each update on its own, as they always did.
+        var body = data[1..];
         var w = Writer.Begin(MessageType.TransformRelayed);
-        w.PutBytes(data[1..]);
-        Broadcast(room, w, peer, NetDelivery.UnreliableSequenced);
+        w.PutBytes(body);
+        var members = room.Members;
+        for (var i = 0; i < members.Count; i++)
+        {
+            var m = members[i];
+            if (m == peer)
+            {
+                continue;
+            }
+
+            if (m.Protocol >= NetProtocol.BatchVersion)
+            {
+                AddToBatch(m, body);
+            }
+            else
+            {
+                Send(m, w.Written, NetDelivery.UnreliableSequenced);
+            }
+        }
+    }
+
+    private void AddToBatch(ServerPeer to, ReadOnlySpan<byte> body)
+    {
+        var batch = to.PendingTransforms ??= new byte[BatchHeaderBytes + (NetProtocol.MaxTransformsPerBatch * NetProtocol.TransformBodyBytes)];
+        if (to.PendingTransformCount == 0 && !_batching.Contains(to))
+        {
+            _batching.Add(to);
+        }
+
+        body.CopyTo(batch.AsSpan(BatchHeaderBytes + (to.PendingTransformCount * NetProtocol.TransformBodyBytes)));
+        to.PendingTransformCount++;
+        if (to.PendingTransformCount == NetProtocol.MaxTransformsPerBatch)
+        {
+            SendBatch(to);
+        }
+    }
+
+    /// <summary>Sends every client its waiting batch of relayed transforms; the poll calls it once it has read all packets.</summary>
+    private void FlushRelayedTransforms()
+    {
+        for (var i = 0; i < _batching.Count; i++)
+        {
+            SendBatch(_batching[i]);
+        }
+
+        _batching.Clear();
+    }
+
+    private void SendBatch(ServerPeer to)
+    {
+        var count = to.PendingTransformCount;
+        to.PendingTransformCount = 0;
+        if (count == 0 || to.Dropped || to.PendingTransforms is not { } batch)
+        {
+            return;
+        }
+
+        batch[0] = (byte)MessageType.TransformsRelayed;
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(batch.AsSpan(1, 2), (ushort)count);
+        Send(to, batch.AsSpan(0, BatchHeaderBytes + (count * NetProtocol.TransformBodyBytes)), NetDelivery.UnreliableSequenced);
     }
 
     private void OnCall(ServerPeer peer, ReadOnlySpan<byte> data, ref PacketReader r)

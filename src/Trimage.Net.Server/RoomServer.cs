@@ -160,6 +160,7 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         }
 
         _transport.Poll(this);
+        FlushRelayedTransforms();
         var now = _now();
         if (now - _lastHousekeeping >= 0.05)
         {

@@ -51,5 +51,11 @@ internal sealed class ServerPeer
     /// <summary>The client's packet rate and misbehaviour count.</summary>
     public ClientGate Gate { get; }
 
+    /// <summary>The batch of relayed transforms this client gets at the end of the poll (clients that read batches).</summary>
+    public byte[]? PendingTransforms { get; set; }
+
+    /// <summary>How many transforms are in <see cref="PendingTransforms"/>.</summary>
+    public int PendingTransformCount { get; set; }
+
     public override string ToString() => Actor > 0 ? $"connection {Connection} (actor {Actor} in '{Room?.Name}')" : $"connection {Connection}";
 }

@@ -15,13 +15,35 @@ public sealed partial class NetworkClient
 
     private void OnTransformRelayed(ReadOnlySpan<byte> data, ref PacketReader r)
     {
+        ReadRelayedTransform(ref r);
+        r.ExpectEnd();
+    }
+
+    /// <summary>The room's updates of one poll of the server, in one packet: a count, then the bodies.</summary>
+    private void OnTransformsRelayed(ref PacketReader r)
+    {
+        int count = r.ReadUShort();
+        if (count == 0 || count > NetProtocol.MaxTransformsPerBatch)
+        {
+            throw new MalformedPacketException($"{count} transforms in a batch");
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            ReadRelayedTransform(ref r);
+        }
+
+        r.ExpectEnd();
+    }
+
+    private void ReadRelayedTransform(ref PacketReader r)
+    {
         var epoch = r.ReadUShort();
         var viewId = r.ReadInt();
         var sequence = r.ReadUShort();
         var time = r.ReadFloat();
         var position = r.ReadVector3();
         var rotation = r.ReadQuaternion();
-        r.ExpectEnd();
 
         // A stream is never held for a scene still loading: the next update will do.
         if (epoch != _epoch || _pendingEpoch >= 0 || !_views.TryGetValue(viewId, out var view) || view.IsMine)

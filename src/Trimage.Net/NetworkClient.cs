@@ -217,6 +217,9 @@ public sealed partial class NetworkClient : IWorldSystem, IClientTransportEvents
             case MessageType.TransformRelayed:
                 OnTransformRelayed(data, ref r);
                 break;
+            case MessageType.TransformsRelayed:
+                OnTransformsRelayed(ref r);
+                break;
             case MessageType.CallRelayed:
                 OnCallRelayed(data, ref r);
                 break;

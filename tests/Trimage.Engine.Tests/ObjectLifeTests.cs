@@ -74,6 +74,88 @@ public class ObjectLifeTests
         Assert.Empty(journal);
     }
 
+    private sealed class Restarter : Recorder
+    {
+        public override bool StartsAgainOnReuse => true;
+    }
+
+    [Fact]
+    public void A_behaviour_that_asks_for_it_starts_again_on_every_take_in_its_next_frame()
+    {
+        using var tw = new TestWorld();
+        var template = tw.World.CreateTemplate("Mine");
+        template.AddComponent<Restarter>();
+        var child = tw.World.CreateObject("Blast", template.Transform);
+        child.AddComponent<Restarter>(r => r.Label = "c");
+
+        var first = tw.World.Pool.Take("Mine", Vector3.Zero, Quaternion.Identity)!;
+        tw.Step();
+        tw.World.Pool.Return(first);
+        tw.World.Pool.Take("Mine", Vector3.Zero, Quaternion.Identity);
+        var journal = first.GetComponent<Restarter>()!.Journal;
+        Assert.Equal(["r:Create", "r:Enable", "r:Start", "r:Physics", "r:Update", "r:Late", "r:Gui", "r:Disable", "r:Enable"], journal);
+        tw.Step();
+
+        Assert.Equal(["r:Start", "r:Physics"], journal.Skip(9).Take(2));
+        Assert.Equal(2, first.Transform.GetChild(0).SceneObject.GetComponent<Restarter>()!.Journal.Count(e => e == "c:Start"));
+    }
+
+    private sealed class LetGo : Behaviour
+    {
+        public SceneObject? Held;
+        public bool SeenAfter;
+
+        public override void OnUpdate()
+        {
+            World.Pool.ReturnAtEndOfFrame(Held);
+            World.Pool.ReturnAtEndOfFrame(Held);
+            SeenAfter = Held!.ActiveSelf && Held.Transform.Parent == Transform;
+        }
+    }
+
+    [Fact]
+    public void A_return_at_the_end_of_the_frame_leaves_the_object_in_place_until_then_and_pools_it_once()
+    {
+        using var tw = new TestWorld();
+        tw.World.CreateTemplate("Jet");
+        var hand = tw.Create("Hand");
+        var held = tw.World.Pool.Take("Jet", Vector3.Zero, Quaternion.Identity)!;
+        held.Transform.SetParent(hand.Transform, true);
+        var letGo = hand.AddComponent<LetGo>(l => l.Held = held);
+
+        tw.Step();
+
+        Assert.True(letGo.SeenAfter);
+        Assert.False(held.ActiveSelf);
+        Assert.Null(held.Transform.Parent);
+        Assert.Equal(1, tw.World.Pool.FreeCount("Jet"));
+
+        // Between frames it goes at once.
+        letGo.Enabled = false;
+        var next = tw.World.Pool.Take("Jet", Vector3.Zero, Quaternion.Identity)!;
+        Assert.Same(held, next);
+        tw.World.Pool.ReturnAtEndOfFrame(next);
+        Assert.False(next.ActiveSelf);
+    }
+
+    [Fact]
+    public void Prewarming_makes_the_copies_at_once_each_created_once_and_leaves_them_idle()
+    {
+        using var tw = new TestWorld();
+        var template = tw.World.CreateTemplate("Spark");
+        template.AddComponent<Recorder>();
+        var out1 = tw.World.Pool.Take("Spark", Vector3.Zero, Quaternion.Identity)!;
+
+        Assert.Equal(3, tw.World.Pool.Prewarm("Spark", 3, new Vector3(0, -500, 0)));
+        Assert.Equal(0, tw.World.Pool.Prewarm("Spark", 2, Vector3.Zero));
+        Assert.Equal(0, tw.World.Pool.Prewarm("Nothing", 2, Vector3.Zero));
+        Assert.Equal(3, tw.World.Pool.FreeCount("Spark"));
+
+        var taken = Enumerable.Range(0, 3).Select(_ => tw.World.Pool.Take("Spark", Vector3.Zero, Quaternion.Identity)!).ToList();
+        Assert.DoesNotContain(out1, taken);
+        Assert.All(taken, o => Assert.Equal(["r:Create", "r:Enable", "r:Disable", "r:Enable"], o.GetComponent<Recorder>()!.Journal));
+    }
+
     [Fact]
     public void Pool_clear_destroys_idle_objects_and_on_request_the_taken_ones()
     {
@@ -160,9 +242,36 @@ public class ObjectLifeTests
         obj.SendMessage("ApplyDamage", obj);
         obj.SendMessage("NobodyListens", 3);
 
-        Assert.Equal([12f], a.Damage);
-        Assert.Equal([12f], b.Damage);
-        Assert.Equal(2, c.Calls);
+        // Typed, boxed and narrowing arguments reach the same receiver alike.
+        obj.SendMessage("ApplyDamage", 2.5);
+        obj.SendMessage<object>("ApplyDamage", 7);
+        obj.SendMessage("ApplyDamage", 4.25f);
+        obj.SendMessage("ApplyDamage", (string?)null);
+
+        Assert.Equal([12f, 2.5f, 7f, 4.25f], a.Damage);
+        Assert.Equal([12f, 2.5f, 7f, 4.25f], b.Damage);
+        Assert.Equal(6, c.Calls);
+    }
+
+    [Fact]
+    public void SendMessage_hands_a_reference_to_a_receiver_of_a_wider_type()
+    {
+        using var tw = new TestWorld();
+        var obj = tw.Create("gate");
+        var r = obj.AddComponent<TagReceiver>();
+
+        obj.SendMessage("TagIt", "Fire");
+        obj.SendMessage("TagIt", obj);
+        obj.SendMessage("TagIt", 3);
+
+        Assert.Equal(new object[] { "Fire", obj, 3 }, r.Tags);
+    }
+
+    private sealed class TagReceiver : Behaviour
+    {
+        public List<object?> Tags = new();
+
+        public void TagIt(object? tag) => Tags.Add(tag);
     }
 
     private sealed class Receiver : Behaviour

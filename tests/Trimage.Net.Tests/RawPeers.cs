@@ -7,11 +7,11 @@ namespace Trimage.Net.Tests;
 internal static class RawPeers
 {
     /// <summary>A raw peer greeted and in <paramref name="room"/>, announcing the mage template.</summary>
-    public static RawTestPeer RawInRoom(this NetTestRig rig, string room = "1", byte maxPlayers = 4)
+    public static RawTestPeer RawInRoom(this NetTestRig rig, string room = "1", byte maxPlayers = 4, ushort protocol = NetProtocol.Version)
     {
         var raw = rig.AddRawPeer();
         rig.RunUntil(() => raw.IsConnected, "the raw peer to connect");
-        raw.SendHello("1", "", "Mage");
+        raw.Send(ClientPackets.Hello("1", "", ["Mage"], protocol));
         raw.Send(ClientPackets.JoinOrCreate(room, maxPlayers));
         rig.RunUntil(() => raw.HasReceived(MessageType.Joined), "the raw peer to join");
         return raw;

@@ -205,4 +205,66 @@ public class ViewTests
         Assert.NotEqual(0, mage.GetComponent<NetworkView>()!.ViewId);
         Assert.True(mage.GetComponent<NetworkView>()!.IsMine);
     }
+
+    [Fact]
+    public void The_rooms_updates_reach_a_new_client_in_one_packet_per_poll_and_an_old_client_one_by_one()
+    {
+        using var rig = new NetTestRig();
+        var a = rig.Player("a");
+        var b = rig.Player("b");
+        var mages = Enumerable.Range(0, 3).Select(i => a.Net.Instantiate("Mage", new Vector3(i, 0, 0), Quaternion.Identity)!).ToList();
+        var ids = mages.Select(m => m.GetComponent<NetworkView>()!.ViewId).ToList();
+        var fresh = rig.RawInRoom();
+        var old = rig.RawInRoom(protocol: NetProtocol.RedirectVersion);
+        rig.RunUntil(() => ids.All(id => b.Mage(id) != null), "b's copies");
+        fresh.Received.Clear();
+        old.Received.Clear();
+
+        for (var i = 0; i < 60; i++)
+        {
+            foreach (var m in mages)
+            {
+                m.Transform.Position += new Vector3(0, 0, 0.1f);
+            }
+
+            rig.Step();
+        }
+
+        static List<byte[]> Of(RawTestPeer p, MessageType t) => p.Received.Where(x => x[0] == (byte)t).ToList();
+        var batches = Of(fresh, MessageType.TransformsRelayed);
+        var singles = Of(old, MessageType.TransformRelayed);
+        Assert.Empty(Of(fresh, MessageType.TransformRelayed));
+        Assert.Empty(Of(old, MessageType.TransformsRelayed));
+        Assert.NotEmpty(batches);
+
+        // Each batch holds what one poll relayed: a's three moving mages, sent together.
+        var bodies = batches.Select(x => (int)BitConverter.ToUInt16(x, 1)).ToList();
+        Assert.All(batches, x => Assert.Equal(3 + (BitConverter.ToUInt16(x, 1) * NetProtocol.TransformBodyBytes), x.Length));
+        Assert.Equal(singles.Count, bodies.Sum());
+        Assert.True(bodies.Max() >= 3, $"batches of {string.Join(",", bodies)}");
+        Assert.True(batches.Count * 2 < singles.Count, $"{batches.Count} batches against {singles.Count} single packets");
+
+        // And the copies of the client that reads batches follow as before.
+        rig.Step(20);
+        for (var i = 0; i < mages.Count; i++)
+        {
+            Assert.True(Vector3.Distance(mages[i].Transform.Position, b.Mage(ids[i])!.Transform.Position) < 0.5f, $"copy {i}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(31)]
+    public void A_batch_of_no_transforms_or_of_more_than_one_datagram_holds_is_dropped(int count)
+    {
+        using var rig = new NetTestRig();
+        var a = rig.Player("a");
+        var packet = new byte[3 + (count * NetProtocol.TransformBodyBytes)];
+        packet[0] = (byte)MessageType.TransformsRelayed;
+        BitConverter.TryWriteBytes(packet.AsSpan(1, 2), (ushort)count);
+
+        ((IClientTransportEvents)a.Net).OnTransportReceive(packet, NetDelivery.UnreliableSequenced);
+
+        Assert.True(a.TestWorld.LogLines.Contains("unreadable TransformsRelayed"));
+    }
 }

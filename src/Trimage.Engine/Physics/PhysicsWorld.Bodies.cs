@@ -220,7 +220,8 @@ public sealed partial class PhysicsWorld
     /// <summary>A size or centre changed: the shapes' boxes in the tree follow at once.</summary>
     internal void ShapesResized(Collider c)
     {
-        StaticsChanged(c.Entry);
+        // Where it was and where it is now: a sensor near either looks again.
+        StaticsChanged(c.Entry, c);
         var entry = c.Entry;
         if (entry == null || c.Shapes == null)
         {
@@ -232,6 +233,8 @@ public sealed partial class PhysicsWorld
             shape.UpdateWorldBoundingBox(0f);
             _jitter.DynamicTree.Update(shape);
         }
+
+        StaticsChanged(entry, c);
 
         UpdateMinRadius(entry);
     }
@@ -327,7 +330,6 @@ public sealed partial class PhysicsWorld
 
     private void Attach(BodyEntry entry, Collider c)
     {
-        StaticsChanged(entry);
         entry.Colliders.Add(c);
         c.Entry = entry;
         var body = entry.Body;
@@ -344,11 +346,13 @@ public sealed partial class PhysicsWorld
         {
             ApplyMass(rb);
         }
+
+        StaticsChanged(entry, c);
     }
 
     private void Detach(Collider c)
     {
-        StaticsChanged(c.Entry);
+        StaticsChanged(c.Entry, c);
         var entry = c.Entry!;
         var body = entry.Body;
         foreach (var shape in c.Shapes!)

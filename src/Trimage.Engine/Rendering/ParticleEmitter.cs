@@ -180,6 +180,13 @@ public sealed class ParticleEmitter : RenderComponent
         Emit(DensityBurst());
     }
 
+    // A switched-off emitter is not drawn and starts from nothing when switched on again, so it keeps no particles meanwhile.
+    internal override void InternalDisable()
+    {
+        base.InternalDisable();
+        _count = 0;
+    }
+
     /// <summary>The burst, thinned by the quality level's particle density.</summary>
     private int DensityBurst() => OwnerObject == null ? Burst : (int)MathF.Round(Burst * RenderWorld.Of(World).Display.ParticleDensity);
 

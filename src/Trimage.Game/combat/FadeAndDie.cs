@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Trimage.Engine;
 using Trimage.Engine.Rendering;
@@ -35,7 +34,7 @@ public sealed class FadeAndDie : Behaviour
             return;
         }
 
-        tm.Text = ((int)f).ToString(CultureInfo.InvariantCulture);
+        tm.Text = DamageTexts.Of((int)f);
         tm.Color = tm.Color.WithAlpha(1f);
     }
 

@@ -36,6 +36,17 @@ public sealed class Properties : Behaviour
     }
 
     /// <summary>Puts the object back into the object pool at once (a hook for animation events).</summary>
+    /// <summary>Takes every value of <paramref name="other"/> (a template's), as a new copy of it would have them.</summary>
+    public void TakeValuesOf(Properties other)
+    {
+        Damage = other.Damage;
+        mana = other.mana;
+        holdable = other.holdable;
+        parent = other.parent;
+        killed = other.killed;
+        caged = other.caged;
+    }
+
     public void Kill()
     {
         // Cleared on the way back, or the next take of this pooled object would be sent straight back.

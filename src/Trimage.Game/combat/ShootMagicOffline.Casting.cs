@@ -73,6 +73,11 @@ public sealed partial class ShootMagicOffline
     }
 
     /// <summary>Spawns the held basic spell in the hand, unless one is live already. It is not sent to other players.</summary>
+    /// <remarks>
+    /// The held spell is taken from the object pool rather than copied from its template each time
+    /// (a player holds and lets go many times a minute), and is made to start as a new copy would:
+    /// the template's damage carrier values, then the caster's, under the caster's name, in the hand.
+    /// </remarks>
     public void shootMagicHold(string tag)
     {
         if (HeldSpell() != null)
@@ -90,11 +95,15 @@ public sealed partial class ShootMagicOffline
 
         RbToUse = template;
         templateProps.parent = parentMain;
-        var held = World.Instantiate(template.SceneObject, Transform.Position, Transform.Rotation);
-        held.SetActive(false);
-        held.Name = instanceId.ToString(CultureInfo.InvariantCulture);
-        held.SetActive(true);
-        var p = held.GetComponent<Properties>()!;
+        var held = World.Pool.Take(template.SceneObject.Name, Transform.Position, Transform.Rotation);
+        var p = held?.GetComponent<Properties>();
+        if (held == null || p == null)
+        {
+            return;
+        }
+
+        held.Name = HeldName();
+        p.TakeValuesOf(templateProps);
         p.parent = parentMain;
         held.Transform.SetParent(Transform, true);
         if (!isBot)
@@ -108,12 +117,12 @@ public sealed partial class ShootMagicOffline
         }
     }
 
-    /// <summary>Removes the live held spell.</summary>
+    /// <summary>Removes the live held spell: it goes back to the pool at the end of the frame, where a destroyed one would go.</summary>
     public void Destroi()
     {
         if (HeldSpell() is { } held)
         {
-            World.Destroy(held);
+            World.Pool.ReturnAtEndOfFrame(held);
         }
     }
 
@@ -207,6 +216,18 @@ public sealed partial class ShootMagicOffline
         }
 
         return spell;
+    }
+
+    /// <summary>The held spell's name: the instance number of the caster's parent in decimal, written once per number.</summary>
+    private string HeldName()
+    {
+        if (heldName == null || heldNameOf != instanceId)
+        {
+            heldNameOf = instanceId;
+            heldName = instanceId.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return heldName;
     }
 
     /// <summary>The live held spell: the caster's last child, when it carries a damage carrier.</summary>

@@ -137,6 +137,8 @@ public sealed partial class ShootMagicOffline : Behaviour
 
     [DontClone] private List<Rigidbody?>? Spells;
     [DontClone] private INetworkView? view;
+    [DontClone] private string? heldName;
+    [DontClone] private int heldNameOf;
 
     public override void OnStart()
     {

@@ -8,10 +8,15 @@ namespace Trimage.Game.spells;
 
 /// <summary>
 /// A blast sphere: a mine that holds its damage back until a spell sets it off, then grows its
-/// trigger volume to <see cref="Maxrange"/> and destroys itself 3.5 s after reaching it. Set off
+/// trigger volume to <see cref="Maxrange"/> and leaves 3.5 s after reaching it. Set off
 /// by a spell flying into its volume it carries its full damage; knocked by a spell's body it
 /// grows without any.
 /// </summary>
+/// <remarks>
+/// Mines are cast many times a minute, so one that has blown goes back to the object pool rather
+/// than being destroyed, and a reused one starts again as a new copy would: it takes the damage
+/// its new caster wrote and holds it back.
+/// </remarks>
 public sealed class Explode : Behaviour
 {
     private const float StartRadius = 0.5f;
@@ -39,6 +44,10 @@ public sealed class Explode : Behaviour
     public float dmg;
 
     private bool dying;
+
+    [DontClone] private StepRoutine? vanish;
+
+    public override bool StartsAgainOnReuse => true;
 
     public override void OnEnable()
     {
@@ -118,14 +127,20 @@ public sealed class Explode : Behaviour
         {
             // Reaching full size starts the end once; later steps at full size change nothing.
             dying = true;
-            StartRoutine(Vanish());
+            (vanish ??= new StepRoutine(VanishStep)).StartOn(this);
         }
     }
 
-    private IEnumerator<Wait> Vanish()
+    // One reusable run per mine: 3.5 s at full size, then back to the pool.
+    private Wait? VanishStep(int step)
     {
-        yield return Wait.Seconds(3.5f);
-        World.Destroy(SceneObject);
+        if (step == 0)
+        {
+            return Wait.Seconds(3.5f);
+        }
+
+        World.Pool.Return(SceneObject);
+        return null;
     }
 
     private void RestoreDamage()

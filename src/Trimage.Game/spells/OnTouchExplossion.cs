@@ -16,7 +16,7 @@ public sealed class OnTouchExplossion : Behaviour, IPowerReceiver
 {
     private bool power1;
     private bool power2;
-    private Rigidbody? me;
+    [DontClone] private Rigidbody? me;
 
     /// <summary>Contacts with an object of this object's own name (copies of one template) are ignored.</summary>
     public bool ignoreSimilar;

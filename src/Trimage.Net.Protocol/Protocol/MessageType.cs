@@ -38,4 +38,7 @@ internal enum MessageType : byte
 
     /// <summary>The room a request names lives on another server process: connect there and ask again.</summary>
     Redirect = 82,
+
+    /// <summary>Several <see cref="TransformRelayed"/> bodies in one packet: a count, then the bodies one after another.</summary>
+    TransformsRelayed = 83,
 }

@@ -8,8 +8,11 @@ public static class NetProtocol
     /// whose hello names a version outside <see cref="OldestVersion"/> to this one, so old and new
     /// builds never misread each other's packets.
     /// </summary>
-    /// <remarks>Version 2 added <see cref="MessageType.Redirect"/>; nothing else changed.</remarks>
-    public const ushort Version = 2;
+    /// <remarks>
+    /// Version 2 added <see cref="MessageType.Redirect"/>; version 3 added
+    /// <see cref="MessageType.TransformsRelayed"/>. Nothing else changed.
+    /// </remarks>
+    public const ushort Version = 3;
 
     /// <summary>
     /// The oldest client protocol a server still accepts. Version 1 clients read every message as
@@ -19,6 +22,19 @@ public static class NetProtocol
 
     /// <summary>The first version whose clients follow a <see cref="MessageType.Redirect"/>.</summary>
     public const ushort RedirectVersion = 2;
+
+    /// <summary>
+    /// The first version whose clients read <see cref="MessageType.TransformsRelayed"/>: the server
+    /// gathers the room's transform updates for such a client and sends them once per poll, in
+    /// one packet; older clients get one packet per update as before.
+    /// </summary>
+    public const ushort BatchVersion = 3;
+
+    /// <summary>Bytes of one relayed transform: scene epoch, view id, sequence, time, position, rotation.</summary>
+    public const int TransformBodyBytes = 2 + 4 + 2 + 4 + 12 + 16;
+
+    /// <summary>Most relayed transforms in one batch, so that a batch fits one datagram (about 1.2 KB).</summary>
+    public const int MaxTransformsPerBatch = 30;
 
     /// <summary>
     /// View ids below this belong to the room's scene objects; ids of actor n run from n times this

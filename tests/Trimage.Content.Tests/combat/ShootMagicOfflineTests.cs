@@ -209,11 +209,104 @@ public class ShootMagicOfflineTests
         r.Tw.Step(3);
         Assert.Equal(c.Transform.Position, held.Transform.Position);
 
+        // Let go, it leaves the hand and the scene for the pool.
         c.Destroi();
         r.Tw.Step();
-        Assert.True(held.IsDestroyed);
+        Assert.Equal(0, c.Transform.ChildCount);
+        Assert.False(held.ActiveSelf);
         c.shootMagicHold("FireMage");
         Assert.Equal(1, c.Transform.ChildCount);
+    }
+
+    public static TheoryData<string> HeldSpells => [.. SpellTable.Rows.Where(r => r.Holdable).Select(r => r.Name)];
+
+    [Theory]
+    [MemberData(nameof(HeldSpells))]
+    public void A_held_spell_taken_again_is_in_every_respect_a_new_copy(string spell)
+    {
+        // Held by the player with a strong attack for an odd number of frames, let go, then held by a bot.
+        var slot = SpellNames.ElementOf(spell) + "1";
+        using var used = new CasterRig(profile: tw =>
+        {
+            tw.Preferences.SetInt("Attack", 25);
+            tw.Preferences.SetString(slot, spell);
+        });
+        var c = used.Caster;
+        c.BasicAttack = spell;
+        c.isBot = false;
+        c.basicAttack = 99f;
+        Hold(c, spell);
+        var first = c.Transform.GetChild(0).SceneObject;
+        used.Tw.Step(6);
+        c.Destroi();
+        used.Tw.Step();
+        c.isBot = true;
+        Hold(c, spell);
+        var again = c.Transform.GetChild(0).SceneObject;
+        Assert.Same(first, again);
+
+        using var fresh = new CasterRig(profile: tw => tw.Preferences.SetInt("Attack", 25));
+        fresh.Caster.BasicAttack = spell;
+        fresh.Caster.isBot = true;
+        Hold(fresh.Caster, spell);
+        var made = fresh.Caster.Transform.GetChild(0).SceneObject;
+
+        // Frame by frame, so that what flips every frame is caught either way.
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Assert.Equal(ObjectState.Of(made), ObjectState.Of(again));
+            used.Tw.Step();
+            fresh.Tw.Step();
+        }
+    }
+
+    [Fact]
+    public void A_blast_mine_back_from_its_blast_is_in_every_respect_a_new_copy()
+    {
+        static CasterRig Rig(int attack) => new(profile: tw =>
+        {
+            tw.Preferences.SetInt("Attack", attack);
+            tw.Preferences.SetString("Fire2", "Fire2.2");
+        });
+
+        using var used = Rig(25);
+        used.Caster.GetUltimateAttack("FireMage");
+        used.Caster.shootUltimate("FireMage");
+        var first = Assert.Single(used.Flying());
+        used.Tw.Step();
+        var bolt = used.Tw.Create("Bolt");
+        bolt.Tag = "Water";
+        first.GetComponent<Trimage.Game.spells.Explode>()!.OnTriggerEnter(bolt.AddComponent<SphereCollider>(c => c.IsTrigger = true));
+        used.Tw.World.Destroy(bolt);
+        used.Tw.StepSeconds(5f);
+        Assert.False(first.ActiveSelf);
+        Assert.False(first.IsDestroyed);
+
+        // The next cast of another strength takes the same mine.
+        used.Tw.Preferences.SetInt("Attack", 8);
+        used.Caster.Attack = 8;
+        used.Caster.GetUltimateAttack("FireMage");
+        used.Caster.shootUltimate("FireMage");
+        Assert.Same(first, Assert.Single(used.Flying()));
+
+        using var fresh = Rig(8);
+        fresh.Caster.GetUltimateAttack("FireMage");
+        fresh.Caster.shootUltimate("FireMage");
+        var made = Assert.Single(fresh.Flying());
+
+        // A new copy starts in its first frame; from then on the two agree frame by frame.
+        for (var frame = 0; frame < 3; frame++)
+        {
+            used.Tw.Step();
+            fresh.Tw.Step();
+            Assert.Equal(ObjectState.Of(made), ObjectState.Of(first));
+        }
+    }
+
+    private static void Hold(ShootMagicOffline c, string spell)
+    {
+        var tag = SpellNames.ElementOf(spell) + "Mage";
+        c.shootMagicHold(tag);
     }
 
     [Fact]
@@ -228,10 +321,11 @@ public class ShootMagicOfflineTests
         var pressed = Assert.Single(r.Flying());
 
         r.Tw.StepSeconds(4.9f);
-        Assert.True(pressed.ActiveSelf && !held.IsDestroyed);
+        Assert.True(pressed.ActiveSelf && held.ActiveSelf);
         r.Tw.StepSeconds(0.2f);
         Assert.False(pressed.ActiveSelf);
-        Assert.True(held.IsDestroyed);
+        Assert.False(held.ActiveSelf);
+        Assert.Null(held.Transform.Parent);
     }
 
     private sealed class Receiver : Behaviour, IPowerReceiver

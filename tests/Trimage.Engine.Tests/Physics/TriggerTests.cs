@@ -301,4 +301,41 @@ public class TriggerTests
         s.Step(160);
         Assert.Equal(["enter New", "exit New", "enter Far", "exit Far"], log.Lines);
     }
+
+    [Fact]
+    public void A_wide_sensor_sees_statics_grow_into_it_and_go_while_changes_far_off_pass_it_by()
+    {
+        using var s = new PhysicsScene();
+        var sensor = s.Sphere("Sensor", new Vector3(0, 1, 0), 25f, trigger: true);
+        sensor.AddComponent<StepMover>(m => m.PerStep = new Vector3(0f, 0f, 0.001f));
+        var log = PhysicsScene.Log(sensor);
+        var far = s.Sphere("Far", new Vector3(400, 1, 0), 1f).GetComponent<SphereCollider>()!;
+        var bloom = s.Sphere("Bloom", new Vector3(70, 1, 0), 1f);
+        var grows = bloom.GetComponent<SphereCollider>()!;
+        s.Step(2);
+
+        // A hundred changes far off, more than the sensor keeps track of, then one that reaches it.
+        for (var i = 0; i < 100; i++)
+        {
+            far.Radius += 0.1f;
+            s.Step(1);
+        }
+
+        Assert.Empty(log.Lines);
+        for (var i = 0; i < 60 && log.Lines.Count == 0; i++)
+        {
+            grows.Radius += 1f;
+            s.Step(1);
+        }
+
+        Assert.Equal(["enter Bloom"], log.Lines);
+        Assert.InRange(grows.Radius, 44f, 46f);
+
+        // Gone from inside its reach, between two far changes.
+        far.Radius += 0.1f;
+        s.World.Destroy(bloom);
+        far.Radius += 0.1f;
+        s.Step(2);
+        Assert.Equal(["enter Bloom", "exit Bloom"], log.Lines);
+    }
 }

@@ -24,6 +24,12 @@ public class DamageNumberTests
     [InlineData(-3.7f, "-3")]
     [InlineData(0.9f, "0")]
     [InlineData(250f, "250")]
+    [InlineData(-0.9f, "0")]
+    [InlineData(-999.5f, "-999")]
+    [InlineData(-1000.2f, "-1000")]
+    [InlineData(1999.9f, "1999")]
+    [InlineData(2000f, "2000")]
+    [InlineData(123456f, "123456")]
     public void A_hit_shows_its_damage_cut_toward_zero(float damage, string shown)
     {
         var (tw, display) = Shower();

@@ -59,7 +59,7 @@ public class UltimateAndStatusTests
     }
 
     [Fact]
-    public void Knocked_by_a_spells_body_the_mine_grows_without_damage_then_is_destroyed()
+    public void Knocked_by_a_spells_body_the_mine_grows_without_damage_then_goes_back_to_the_pool()
     {
         var (r, mine, sphere) = Mine();
         using var _ = r;
@@ -74,9 +74,41 @@ public class UltimateAndStatusTests
         Assert.Equal(2f, sphere.explossionRange!.Radius, 3);
         Assert.Equal(0f, mine.GetComponent<Properties>()!.Damage);
         r.Tw.StepSeconds(3.4f);
-        Assert.False(mine.IsDestroyed);
+        Assert.True(mine.ActiveSelf);
         r.Tw.StepSeconds(0.2f);
-        Assert.True(mine.IsDestroyed);
+        Assert.False(mine.ActiveSelf);
+        Assert.False(mine.IsDestroyed);
+        Assert.Equal(1, r.World.Pool.FreeCount("Bolt"));
+    }
+
+    [Fact]
+    public void A_blown_mine_taken_again_holds_back_its_new_casters_damage_as_a_new_one_does()
+    {
+        var (r, mine, sphere) = Mine();
+        using var _ = r;
+        var bolt = r.Thing("Water1", 11, trigger: true);
+        bolt.SceneObject.Tag = "Water";
+        sphere.OnTriggerEnter(bolt);
+        r.Tw.StepSeconds(4.5f);
+        Assert.False(mine.ActiveSelf);
+
+        // A second caster writes its own damage right after the take, as the caster does.
+        var again = r.Cast();
+        Assert.Same(mine, again);
+        again.GetComponent<Properties>()!.Damage = 33f;
+        var fresh = r.World.Instantiate(r.World.FindTemplate("Bolt")!, new Vector3(0, 600, 0), Quaternion.Identity);
+        fresh.GetComponent<Properties>()!.Damage = 33f;
+        r.Tw.Step();
+
+        var freshSphere = fresh.GetComponent<Explode>()!;
+        Assert.Equal(
+            (freshSphere.dmg, fresh.GetComponent<Properties>()!.Damage, freshSphere.expand, freshSphere.explossionRange!.Radius, freshSphere.meshRen!.Enabled, freshSphere.Explossion!.ActiveSelf),
+            (sphere.dmg, again.GetComponent<Properties>()!.Damage, sphere.expand, sphere.explossionRange!.Radius, sphere.meshRen!.Enabled, sphere.Explossion!.ActiveSelf));
+        Assert.Equal(33f, sphere.dmg);
+
+        var fighter = r.Thing("Fighter", 9);
+        sphere.OnTriggerEnter(fighter);
+        Assert.Equal(33f, again.GetComponent<Properties>()!.Damage);
     }
 
     [Fact]
