@@ -12,7 +12,8 @@ namespace Trimage.Content.modes;
 /// <param name="High">Ground colour of the slopes and rims.</param>
 /// <param name="PropTint">Tint of the rocks, walls and trees.</param>
 /// <param name="Props">The art kit's prop meshes strewn for cover ("Rock", "Wall", "Tree").</param>
-/// <param name="Waves">The monsters of each wave in order (survival), or the candidate opponents then the extras (arena).</param>
+/// <param name="Waves">The monsters of each wave in order (survival), or the candidate champions then the extras (arena).</param>
+/// <param name="Duelist">The arena's mage, the first candidate opponent (none on a survival map).</param>
 public sealed record SurvivalPlace(
     string Scene,
     string Title,
@@ -35,4 +36,5 @@ public sealed record SurvivalPlace(
     MonsterKind[][] Waves,
     int SurviveFor,
     int Unlock,
-    bool Tutorial);
+    bool Tutorial,
+    ArenaMage? Duelist = null);

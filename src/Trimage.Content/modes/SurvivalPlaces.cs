@@ -67,8 +67,8 @@ public static class SurvivalPlaces
         Color.FromHex(0xB7A88C), Color.FromHex(0x7A6A58), Color.FromHex(0x6A5A9A), Color.FromHex(0x9A86B0), Color.FromHex(0xFFCFA0), 20f, -30f,
         Color.FromHex(0x6A6090), Color.FromHex(0x4A4038), 120f, 480f,
         Color.FromHex(0xC8B89A), ["Wall"], 0, 41,
-        [[Golem, Skeleton, Shaman], [Skeleton, Skeleton], [Imp, Imp], [Shaman], [Skeleton, Imp], [Golem]],
-        SurviveFor: -1, Unlock: 0, Tutorial: false);
+        [[Golem, Skeleton, Shaman], [Imp], [Skeleton], [Imp, Imp], [Shaman, Skeleton], [Golem]],
+        SurviveFor: -1, Unlock: 0, Tutorial: false, Duelist: new ArenaMage("Pyra the Fire Mage", "FireMage"));
 
     /// <summary>A sunken bog among dark pines in green murk: the second arena.</summary>
     public static readonly SurvivalPlace Bog = new(
@@ -76,8 +76,8 @@ public static class SurvivalPlaces
         Color.FromHex(0x3E5236), Color.FromHex(0x2C3A28), Color.FromHex(0x6E8A66), Color.FromHex(0x6A8060), Color.FromHex(0xE6F0C8), 44f, 140f,
         Color.FromHex(0x50685A), Color.FromHex(0x2A3424), 60f, 380f,
         Color.FromHex(0x5A4A3A), ["Tree", "Rock"], 26, 53,
-        [[Shaman, Golem, Skeleton], [Imp, Imp], [Skeleton, Skeleton], [Shaman, Imp], [Golem], [Shaman, Shaman]],
-        SurviveFor: -1, Unlock: 0, Tutorial: false);
+        [[Shaman, Golem, Skeleton], [Skeleton], [Imp], [Shaman, Imp], [Skeleton, Skeleton], [Golem]],
+        SurviveFor: -1, Unlock: 0, Tutorial: false, Duelist: new ArenaMage("Morrow the Water Mage", "WaterMage", 1));
 
     public static readonly SurvivalPlace[] Survival = [Quarry, Frost, Ruins];
 

@@ -286,9 +286,12 @@ public static class MonsterFactory
 
     private static void HealthBar(GameWorld world, MonsterArt art, SceneObject root, float height)
     {
+        // The holder sits over the middle of the head and turns to the camera; the frame inside it starts half a bar to the left.
         var holder = world.CreateObject("hpHolder", root.Transform);
-        holder.Transform.LocalPosition = new Vector3(-0.5f, height + 0.35f, 0f);
+        holder.Transform.LocalPosition = new Vector3(0f, height + 0.35f, 0f);
+        holder.AddComponent<FaceCamera>();
         var frame = world.CreateObject("Frame", holder.Transform);
+        frame.Transform.LocalPosition = new Vector3(-0.5f, 0f, 0f);
         frame.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = art.Back;

@@ -15,20 +15,54 @@ public sealed class Earth2_9 : Behaviour
 
     private int index;
 
-    public override void OnStart()
+    // Where each rock lies buried before its first rise: a pooled spell sinks them there again on every cast.
+    [DontClone] private Vector3[]? buried;
+
+    // The caster hands a reused spell its caster just after the pool has enabled it: the rocks take it on the next frame.
+    [DontClone] private bool handOver;
+
+    /// <summary>The rock that comes up next (past the last one when all have risen).</summary>
+    public int Index => index;
+
+    public override void OnEnable()
     {
-        var caster = Volleys.CasterOf(this);
-        foreach (var rock in rocks)
+        if (buried == null)
         {
-            if (rock?.GetComponent<Properties>() is { } p)
+            return;
+        }
+
+        // Without this a second cast from the pool would show the first cast's rocks already standing, and none would rise.
+        for (var i = 0; i < rocks.Length && i < buried.Length; i++)
+        {
+            if (rocks[i] is { IsDestroyed: false } rock)
             {
-                p.parent = caster;
+                rock.Transform.LocalPosition = buried[i];
             }
         }
+
+        index = 0;
+        handOver = true;
+    }
+
+    public override void OnStart()
+    {
+        buried = new Vector3[rocks.Length];
+        for (var i = 0; i < rocks.Length; i++)
+        {
+            buried[i] = rocks[i]?.Transform.LocalPosition ?? Vector3.Zero;
+        }
+
+        HandOver();
     }
 
     public override void OnUpdate()
     {
+        if (handOver)
+        {
+            handOver = false;
+            HandOver();
+        }
+
         if (index >= rocks.Length || rocks[index] is not { IsDestroyed: false } rock)
         {
             return;
@@ -42,6 +76,18 @@ public sealed class Earth2_9 : Behaviour
         {
             rock.GetComponent<AudioSource>()?.Play();
             index++;
+        }
+    }
+
+    private void HandOver()
+    {
+        var caster = Volleys.CasterOf(this);
+        foreach (var rock in rocks)
+        {
+            if (rock?.GetComponent<Properties>() is { } p)
+            {
+                p.parent = caster;
+            }
         }
     }
 }

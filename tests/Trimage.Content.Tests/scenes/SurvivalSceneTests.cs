@@ -147,17 +147,44 @@ public class SurvivalSceneTests
         Assert.Equal("Game Over", goc.WinStatus!.Value);
     }
 
+    /// <summary>Ends whoever the arena kept: a champion by the player's bolts, the duel mage by the player's blow.</summary>
+    private static void Strike(TestWorld tw, SceneObject enemy, SceneObject player)
+    {
+        if (enemy.GetComponent<Monster>() is { dead: false } champion)
+        {
+            var bolt = tw.World.Pool.Take("Fire1", champion.Transform.Position + new Vector3(0f, 5f, 0f), Quaternion.Identity)!;
+            bolt.GetComponent<Properties>()!.parent = player;
+            bolt.GetComponent<Properties>()!.Damage = 100000f;
+        }
+        else if (enemy.GetComponent<DuelMage>() is { died: false } mage)
+        {
+            mage.ApplyDamagex(Blow(tw, player, 100000f));
+        }
+    }
+
+    private static SceneObject Blow(TestWorld tw, SceneObject player, float damage)
+    {
+        var blow = tw.Create("Blow");
+        blow.AddComponent<Properties>(p =>
+        {
+            p.parent = player;
+            p.Damage = damage;
+        });
+        return blow;
+    }
+
     [Theory]
     [InlineData("Arena1")]
     [InlineData("Arena2")]
-    public void An_arena_keeps_one_champion_and_ends_as_a_victory_paid_by_its_draw_once_the_champion_is_down(string scene)
+    public void An_arena_keeps_one_opponent_and_ends_as_a_victory_paid_by_its_draw_once_the_opponent_is_down(string scene)
     {
         using var tw = Load(scene);
         var arena = tw.World.FindObjectOfType<Arena>()!;
         var goc = tw.World.Find("Canvas")!.GetComponent<GameOverController>()!;
         tw.Step();
         Assert.Equal(1, arena.Transform.ChildCount);
-        var champion = arena.enemy!.GetComponent<Monster>()!;
+        var enemy = arena.enemy!;
+        Assert.True(enemy.GetComponent<Monster>() != null || enemy.GetComponent<DuelMage>() != null, enemy.Name);
         Assert.InRange(arena.score, 2 * arena.Shaver, (46 + 199) * arena.Shaver);
 
         tw.StepSeconds(3f);
@@ -165,16 +192,77 @@ public class SurvivalSceneTests
         var player = Player(tw).SceneObject;
         tw.RunUntil(() =>
         {
-            if (!champion.dead && tw.World.Time.FrameCount % 25 == 0)
+            if (tw.World.Time.FrameCount % 25 == 0 && !enemy.IsDestroyed)
             {
-                var bolt = tw.World.Pool.Take("Fire1", champion.Transform.Position + new Vector3(0f, 5f, 0f), Quaternion.Identity)!;
-                bolt.GetComponent<Properties>()!.parent = player;
-                bolt.GetComponent<Properties>()!.Damage = 100000f;
+                Strike(tw, enemy, player);
             }
 
             return goc.executed;
         }, 60 * 20, "the arena's end");
         Assert.Equal("Victory", goc.WinStatus!.Value);
         Assert.Equal((10, arena.score), (goc.survived, goc.kills));
+    }
+
+    [Theory]
+    [InlineData("Arena1", "FireMage")]
+    [InlineData("Arena2", "WaterMage")]
+    public void The_arenas_duel_mage_is_a_battle_bot_that_hunts_the_player_and_once_beaten_stays_down_and_leaves(string scene, string element)
+    {
+        var tw = new TestWorld(keys: DesktopKeys.Map());
+        using var _ = tw;
+        tw.Preferences.SetInt(Constants.SurviveTut, 1);
+        BuildList.Register(tw.World);
+        tw.World.Scenes.Load(scene);
+
+        // Only the mage stays a candidate, so the draw keeps it.
+        var holder = tw.World.Find("Arena")!.Transform;
+        for (var i = holder.ChildCount - 1; i >= 1; i--)
+        {
+            tw.World.Destroy(holder.GetChild(i).SceneObject);
+        }
+
+        tw.Step(2);
+        var arena = tw.World.FindObjectOfType<Arena>()!;
+        var mage = arena.enemy!.GetComponent<DuelMage>()!;
+        var player = Player(tw);
+        var goc = tw.World.Find("Canvas")!.GetComponent<GameOverController>()!;
+        Assert.Contains("Mage", mage.SceneObject.Name);
+        Assert.Equal(element, mage.SceneObject.Tag);
+        Assert.Equal(Layers.OtherTeam(player.SceneObject.Layer), mage.SceneObject.Layer);
+
+        tw.Step("it finds the player and casts at them", () =>
+        {
+            // The extras that the draw let in are kept off the player: this is about the mage.
+            foreach (var m in tw.World.FindObjectsOfType<Monster>())
+            {
+                tw.World.Destroy(m.SceneObject);
+            }
+
+            tw.RunUntil(() => mage.target == player.SceneObject, 60 * 40, "the mage seeing the player");
+            var health = tw.World.FindWithTag("HealthBar")!.GetComponent<ValueBar>()!;
+            var before = health.Current;
+            tw.RunUntil(() => health.Current < before, 60 * 30, "a spell of the mage hitting the player");
+        });
+
+        tw.Step("beaten, it lies down and does not get up", () =>
+        {
+            mage.ApplyDamagex(Blow(tw, player.SceneObject, 100000f));
+            Assert.True(mage.Down);
+            tw.StepSeconds(1.5f);
+            Assert.True(mage.died);
+            Assert.False(mage.SceneObject.IsDestroyed);
+            var health = mage.health;
+            mage.ApplyDamagex(Blow(tw, player.SceneObject, 10f));
+            Assert.Equal(health, mage.health);
+        });
+
+        tw.Step("it leaves and the arena pays out", () =>
+        {
+            tw.RunUntil(() => goc.executed, 60 * 8, "the arena's end");
+            Assert.True(mage.SceneObject.IsDestroyed);
+            Assert.True(mage.died);
+            Assert.Equal("Victory", goc.WinStatus!.Value);
+            Assert.Equal((10, arena.score), (goc.survived, goc.kills));
+        });
     }
 }

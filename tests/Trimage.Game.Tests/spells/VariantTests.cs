@@ -271,6 +271,38 @@ public class VariantTests
     }
 
     [Fact]
+    public void Rising_rocks_of_a_reused_spell_lie_buried_again_and_rise_with_the_new_caster()
+    {
+        using var tw = new TestWorld();
+        var t = tw.World.CreateTemplate("Rocks");
+        t.AddComponent<Properties>();
+        var rocks = new SceneObject[2];
+        for (var i = 0; i < rocks.Length; i++)
+        {
+            rocks[i] = tw.World.CreateObject("Rock" + i, t.Transform);
+            rocks[i].Transform.LocalPosition = new Vector3(i * 10f, -3f, 0f);
+            rocks[i].AddComponent<Properties>();
+        }
+
+        t.AddComponent<Earth2_9>(r => r.rocks = rocks);
+        foreach (var caster in new[] { tw.Create("First caster"), tw.Create("Second caster") })
+        {
+            var spell = tw.World.Pool.Take("Rocks", new Vector3(50f, 0f, 0f), Quaternion.Identity)!;
+            spell.GetComponent<Properties>()!.parent = caster;
+            var risen = spell.GetComponent<Earth2_9>()!;
+            var own = risen.rocks;
+            Assert.Equal([-3f, -3f], own.Select(r => r.Transform.Position.Y));
+            tw.Step(3);
+            Assert.Equal([0f, -3f], own.Select(r => r.Transform.Position.Y));
+            tw.Step(20);
+            Assert.Equal(2, risen.Index);
+            Assert.Equal([2f, 2f], own.Select(r => r.Transform.Position.Y));
+            Assert.All(own, r => Assert.Same(caster, r.GetComponent<Properties>()!.parent));
+            tw.World.Pool.Return(spell);
+        }
+    }
+
+    [Fact]
     public void The_juggernaut_ploughs_through_walls_in_its_first_cast_and_bursts_on_a_fighter()
     {
         using var r = new ImpactRig("Earth", template: t => t.AddComponent<Earth2_7>());
