@@ -284,7 +284,7 @@ public static class MonsterFactory
         m.fnd = numbers;
     }
 
-    private static void HealthBar(GameWorld world, MonsterArt art, SceneObject root, float height)
+    internal static void HealthBar(GameWorld world, MonsterArt art, SceneObject root, float height)
     {
         var holder = world.CreateObject("hpHolder", root.Transform);
         holder.Transform.LocalPosition = new Vector3(-0.5f, height + 0.35f, 0f);
