@@ -284,7 +284,7 @@ public static class MonsterFactory
         m.fnd = numbers;
     }
 
-    private static void HealthBar(GameWorld world, MonsterArt art, SceneObject root, float height)
+    internal static void HealthBar(GameWorld world, MonsterArt art, SceneObject root, float height)
     {
         // The holder sits over the middle of the head and turns to the camera; the frame inside it starts half a bar to the left.
         var holder = world.CreateObject("hpHolder", root.Transform);

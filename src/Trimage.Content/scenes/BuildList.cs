@@ -41,9 +41,11 @@ public static class BuildList
             Add(world, p.Scene, () => new ArenaScene(p));
         }
 
+        Add(world, TowerDefenceScene.Name, () => new TowerDefenceScene());
         Add(world, Showcase, () => new ShowcaseScene());
         Add(world, CasterRange, () => new CasterRangeScene());
         Add(world, BotsMatch, () => new BattleFieldAIScene { BotsOnly = true });
+        Add(world, TowerDefenceScene.SiegeName, () => new TowerDefenceScene { Towers = true, CreepsOut = true });
         for (var page = 0; page < WardrobeScene.Pages.Length; page++)
         {
             var p = page;

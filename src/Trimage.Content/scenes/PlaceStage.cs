@@ -56,35 +56,45 @@ public static class PlaceStage
         var center = world.CreateObject("Center");
         center.Transform.Position = new Vector3(0f, field.SampleHeight(0f, 0f), 0f);
 
+        var player = Fighter(world, templates, start, center.Transform.Position, place.Sky, withPlayer);
+        return new Parts(place, field, templates, canvas, goc, numbers, player, center);
+    }
+
+    /// <summary>
+    /// The camera, and the player's mage at <paramref name="start"/> facing north (+Z) with the
+    /// camera following it as on the battlefield (no mage <paramref name="withPlayer"/> false). A
+    /// fall ends the match: there is no respawn.
+    /// </summary>
+    public static B1SimpleCharacterControlsBot? Fighter(GameWorld world, IReadOnlyList<SceneObject> templates, Vector3 start, Vector3 lookAt, Color sky, bool withPlayer = true)
+    {
         var cam = world.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         cam.Transform.Position = start + new Vector3(0f, 30f, -40f);
-        cam.Transform.LookAt(center.Transform.Position);
+        cam.Transform.LookAt(lookAt);
         var camera = cam.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
             c.ClearFlags = CameraClearFlags.Sky;
-            c.BackgroundColor = place.Sky;
+            c.BackgroundColor = sky;
             c.NearClip = 0.5f;
             c.FarClip = 900f;
         });
 
-        B1SimpleCharacterControlsBot? player = null;
-        if (withPlayer)
+        if (!withPlayer)
         {
-            var look = new MageLook(0, world.Preferences.MageType(), 18);
-            player = PlayerMage.Build(world, templates, start, 0f, look, camera, mapCode: 1);
-            player.canRevive = false;
-            var p = player;
-            cam.AddComponent<Tps>(t =>
-            {
-                t.target = p.SceneObject;
-                t.aimFrom = p.shootMagic!.Transform;
-                t.yaw = 0f;
-            });
+            return null;
         }
 
-        return new Parts(place, field, templates, canvas, goc, numbers, player, center);
+        var look = new MageLook(0, world.Preferences.MageType(), 18);
+        var player = PlayerMage.Build(world, templates, start, 0f, look, camera, mapCode: 1);
+        player.canRevive = false;
+        cam.AddComponent<Tps>(t =>
+        {
+            t.target = player.SceneObject;
+            t.aimFrom = player.shootMagic!.Transform;
+            t.yaw = 0f;
+        });
+        return player;
     }
 
     /// <summary>A spot on the floor's edge at angle <paramref name="degrees"/> (0 is north, the side away from the player).</summary>

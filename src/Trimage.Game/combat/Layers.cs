@@ -21,6 +21,9 @@ public static class Layers
     /// <summary>Monsters and creeps.</summary>
     public const int Monsters = 12;
 
+    /// <summary>The bodies of tower defence's towers: solid to walk into, but no shot of a tower stops at one.</summary>
+    public const int Towers = 13;
+
     /// <summary>The offline player outside team play.</summary>
     public const int OfflinePlayer = 18;
 
