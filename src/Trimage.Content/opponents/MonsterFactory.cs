@@ -284,7 +284,8 @@ public static class MonsterFactory
         m.fnd = numbers;
     }
 
-    private static void HealthBar(GameWorld world, MonsterArt art, SceneObject root, float height)
+    /// <summary>The floating bar "hpHolder" over the head: a frame with the fill as its child, the fill's x-scale the health left.</summary>
+    internal static void HealthBar(GameWorld world, MonsterArt art, SceneObject root, float height)
     {
         var holder = world.CreateObject("hpHolder", root.Transform);
         holder.Transform.LocalPosition = new Vector3(-0.5f, height + 0.35f, 0f);

@@ -240,7 +240,7 @@ public abstract class Monster : Behaviour
     public bool IsWeakTo(string tag) => IsLowerCaseOf(tag, weak) || IsLowerCaseOf(tag, weak2);
 
     // Compared character by character: lower-casing the tag made a new string on every hit.
-    private static bool IsLowerCaseOf(string tag, string name)
+    internal static bool IsLowerCaseOf(string tag, string name)
     {
         if (name.Length == 0 || name.Length != tag.Length)
         {
