@@ -12,7 +12,7 @@ public static class Bosses
     public static readonly BossKind Warlord = new(
         "Warlord", "The Cinder Warlord", 2600f, "water", "", 3.8f,
         new MonsterRig.Build(1.45f, 2.1f, 1.35f, 1.05f),
-        Speed: 20f, Range: 17f, MaxJumpCount: 300, FireSpeed: 70f,
+        Speed: 20f, Range: 17f, MaxJumpCount: 180, FireSpeed: 70f,
         FistDamage: 20f, QuakeDamage: 26f, QuakeRadius: 20f,
         Turrets: false, Spread: false, ScoreAdd1: 1500, ScoreAdd2: 1000, Unlock: 6,
         Color.FromHex(0x3A2A2E), Color.FromHex(0x1E1A1C), Color.FromHex(0xFF7A1F));

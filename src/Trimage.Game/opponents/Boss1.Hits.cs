@@ -23,10 +23,8 @@ public sealed partial class Boss1
     /// <summary>Seconds from the death to the end of the match, when this boss ends it.</summary>
     public const float GameOverAfter = 3f;
 
-    [DontClone] private StepRoutine? hideBar;
-    [DontClone] private float barHideDue;
-    [DontClone] private StepRoutine? uncage;
-    [DontClone] private float cageLeft;
+    [DontClone] private Deadline? hideBar;
+    [DontClone] private Deadline? uncage;
 
     /// <summary>Hits taken, for the scripted checks.</summary>
     public int hits;
@@ -94,7 +92,7 @@ public sealed partial class Boss1
     /// <summary>The left share of the floating bar (its x-scale), 0 without one.</summary>
     public float BarLeft => healthbar?.Transform.LocalScale.X ?? 0f;
 
-    /// <summary>Stands still in the cage for <paramref name="seconds"/>; a second cage restarts the time.</summary>
+    /// <summary>Stands still in the cage for <paramref name="seconds"/>, or until a later cage opens.</summary>
     private void Cage(float seconds)
     {
         if (nma != null)
@@ -108,49 +106,11 @@ public sealed partial class Boss1
         }
 
         iAmCaged = true;
-        cageLeft = seconds;
-        uncage ??= new StepRoutine(UncageStep);
-        if (!uncage.IsRunning)
-        {
-            uncage.StartOn(this);
-        }
-    }
-
-    private Wait? UncageStep(int step)
-    {
-        if (step == 0 || cageLeft > 0f)
-        {
-            var wait = cageLeft;
-            cageLeft = 0f;
-            return Wait.Seconds(wait);
-        }
-
-        iAmCaged = false;
-        return null;
+        (uncage ??= new Deadline(this, () => iAmCaged = false)).Set(seconds);
     }
 
     // Every hit puts the bar's hiding 1.5 s after it; one routine waits for the latest.
-    private void HideBarLater()
-    {
-        barHideDue = World.Time.Time + BarShownFor;
-        hideBar ??= new StepRoutine(HideBarStep);
-        if (!hideBar.IsRunning)
-        {
-            hideBar.StartOn(this);
-        }
-    }
-
-    private Wait? HideBarStep(int step)
-    {
-        var left = barHideDue - World.Time.Time;
-        if (step == 0 || left > 1e-4f)
-        {
-            return Wait.Seconds(step == 0 ? BarShownFor : left);
-        }
-
-        HpParent?.SetActive(false);
-        return null;
-    }
+    private void HideBarLater() => (hideBar ??= new Deadline(this, () => HpParent?.SetActive(false))).Set(BarShownFor);
 
     /// <summary>Two death bursts where the boss stands; as the match's boss, a victory 3 seconds later; then it goes.</summary>
     private IEnumerator<Wait> DeathRoutine()

@@ -170,15 +170,7 @@ public sealed partial class Boss1 : Behaviour
 
     public bool modeDungeon;
 
-    /// <summary>Seconds a path's verdict holds while the player stays where it was.</summary>
-    public const float PathFor = 0.5f;
-
-    /// <summary>How far the player may move before the path is worked out again.</summary>
-    public const float PathSlack = 2f;
-
-    [DontClone] private NavPath? path;
-    [DontClone] private Vector3 pathTarget;
-    [DontClone] private float pathTime = float.NegativeInfinity;
+    [DontClone] private PathCheck? path;
     [DontClone] private StepRoutine? punchRoutine;
     [DontClone] private StepRoutine? jumpEnd;
 
@@ -209,13 +201,7 @@ public sealed partial class Boss1 : Behaviour
         Anim = GetComponent<Anim>();
         Center = World.Find("Center");
         fullHp = hp;
-        HpParent = SceneObject.FindChild("hpHolder");
-        if (HpParent != null)
-        {
-            var t = HpParent.Transform;
-            healthbar = t.ChildCount > 0 && t.GetChild(0).ChildCount > 0 ? t.GetChild(0).GetChild(0).SceneObject : null;
-            HpParent.SetActive(false);
-        }
+        HpParent = FloatingBar.Take(SceneObject, out healthbar);
 
         magicMaker = SceneObject.FindChild("magicMaker") ?? magicMaker;
         player = World.Find("BlueTeam");
@@ -331,27 +317,9 @@ public sealed partial class Boss1 : Behaviour
 
         moving = true;
         Face(target.Position);
-        if (nma != null)
+        if (nma != null && (path ??= new PathCheck()).Follow(nma, target.Position, World.Time.Time))
         {
-            nma.IsStopped = false;
-            path ??= new NavPath();
-
-            // Working a path out is a search of the grid: while the player stays put and the
-            // verdict is fresh, the last one stands.
-            var to = target.Position;
-            var now = World.Time.Time;
-            if (now - pathTime > PathFor || Vector3.DistanceSquared(to, pathTarget) > PathSlack * PathSlack)
-            {
-                nma.CalculatePath(to, path);
-                pathTarget = to;
-                pathTime = now;
-            }
-
-            if (path.Status == NavPathStatus.Complete)
-            {
-                nma.SetDestination(to);
-                animState = 1;
-            }
+            animState = 1;
         }
 
         moving = false;

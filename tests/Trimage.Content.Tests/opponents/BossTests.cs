@@ -257,4 +257,46 @@ public class BossTests
         Assert.Equal(NavPathStatus.Complete, NavigationSystem.Of(b.Pen.World).Grid.FindPath(root.Transform.Position, b.Pen.Player.Transform.Position, new NavPath()));
         Assert.True(root.GetComponent<Anim>()!.IsPlaying);
     }
+
+    [Fact]
+    public void A_blow_the_pool_made_before_the_boss_owned_its_template_still_counts_as_the_boss_s_own()
+    {
+        using var b = new BossPen(300f, hp: 1000f);
+        var template = b.Pen.World.FindTemplate(Bosses.Warlord.FistTemplate)!;
+        template.GetComponent<Properties>()!.parent = null;
+        b.Pen.World.Pool.Clear();
+        b.Pen.World.Pool.Register(template, 1);
+        b.Tw.Step();
+
+        b.Boss.Shoot();
+        var blow = Assert.Single(b.Pen.World.FindObjectsOfType<Properties>(), p => p.SceneObject.Name == Bosses.Warlord.FistTemplate && p.SceneObject.ActiveInHierarchy);
+        Assert.Same(b.Boss.SceneObject, blow.parent);
+        b.Boss.TakeHit(blow.SceneObject);
+        Assert.Equal((1000f, 0), (b.Boss.hp, b.Boss.hits));
+    }
+
+    [Fact]
+    public void The_ice_prison_holds_the_boss_for_its_six_seconds_and_a_leap_due_after_a_cage_still_flies()
+    {
+        using var b = new BossPen(150f, hp: 1000f);
+        Content.spells.SpellTemplates.Register(b.Pen.World);
+        b.Tw.Step(5);
+        var prison = b.Pen.World.Pool.Take("Water2.4", b.Boss.Transform.Position, Quaternion.Identity)!;
+        prison.GetComponent<Properties>()!.parent = b.Pen.Player;
+        Assert.NotNull(prison.GetComponentInChildren<CageScript>());
+        b.Tw.Random.Then(40, 3);
+        b.Boss.TakeHit(prison);
+        b.Tw.StepSeconds(5.9f);
+        Assert.True(b.Boss.iAmCaged);
+        b.Tw.StepSeconds(0.2f);
+        Assert.False(b.Boss.iAmCaged);
+
+        // A leap due the moment the cage opens finds the agent stopped as the cage left it: it must still fly.
+        b.Boss.nma!.IsStopped = true;
+        b.Boss.JumpCounter = b.Boss.maxJumpCount;
+        var at = b.Boss.Transform.Position;
+        b.Tw.Step(20);
+        Assert.Equal(1, b.Boss.leaps);
+        Assert.True(b.Boss.Transform.Position.Z > at.Z + 5f, $"the leap flew from {at} to {b.Boss.Transform.Position}");
+    }
 }
