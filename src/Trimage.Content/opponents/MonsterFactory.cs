@@ -284,6 +284,7 @@ public static class MonsterFactory
         m.fnd = numbers;
     }
 
+    /// <summary>The floating bar "hpHolder" over the head: a frame with the fill as its child, the fill's x-scale the health left.</summary>
     internal static void HealthBar(GameWorld world, MonsterArt art, SceneObject root, float height)
     {
         // The holder sits over the middle of the head and turns to the camera; the frame inside it starts half a bar to the left.

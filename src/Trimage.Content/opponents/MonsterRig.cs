@@ -35,9 +35,11 @@ public static class MonsterRig
     }
 
     /// <summary>Makes the bones under <paramref name="root"/> and returns them by path.</summary>
-    public static Dictionary<string, Transform> Make(GameWorld world, Transform root, MonsterKind kind)
+    public static Dictionary<string, Transform> Make(GameWorld world, Transform root, MonsterKind kind) => Make(world, root, Proportions(kind));
+
+    /// <summary>Makes the bones of a body of lengths <paramref name="r"/> under <paramref name="root"/> and returns them by path.</summary>
+    public static Dictionary<string, Transform> Make(GameWorld world, Transform root, Build r)
     {
-        var r = Proportions(kind);
         var shoulder = r.Width * 0.3f;
         (string Path, Vector3 Offset)[] bones =
         [

@@ -42,6 +42,12 @@ public static class BuildList
         }
 
         Add(world, TowerDefenceScene.Name, () => new TowerDefenceScene());
+        foreach (var (place, boss) in BossPlaces.All)
+        {
+            var (p, b) = (place, boss);
+            Add(world, p.Scene, () => new BossScene(p, b));
+        }
+
         Add(world, Showcase, () => new ShowcaseScene());
         Add(world, CasterRange, () => new CasterRangeScene());
         Add(world, BotsMatch, () => new BattleFieldAIScene { BotsOnly = true });

@@ -34,7 +34,7 @@ public static class PlaceStage
         return new Vector3(0f, field.SampleHeight(0f, z) + 0.5f, z);
     }
 
-    public static Parts Build(GameWorld world, SurvivalPlace place, bool withPlayer = true)
+    public static Parts Build(GameWorld world, SurvivalPlace place, bool withPlayer = true, string music = "battle")
     {
         ArtKit.Of(world);
         SoundKit.Register(world.Resources);
@@ -51,7 +51,7 @@ public static class PlaceStage
         MonsterFactory.Register(world);
         PickUps.Register(world);
 
-        var goc = MatchHud.Build(world, world.CreateObject("Match"), out var numbers);
+        var goc = MatchHud.Build(world, world.CreateObject("Match"), out var numbers, music);
         var canvas = goc.SceneObject;
         var center = world.CreateObject("Center");
         center.Transform.Position = new Vector3(0f, field.SampleHeight(0f, 0f), 0f);

@@ -122,6 +122,9 @@ public static class SpellBehaviours
             case "Water2.8":
                 Shove(t, row);
                 break;
+            case "Water2.4":
+                Cage(t, row);
+                break;
         }
     }
 
@@ -265,6 +268,25 @@ public static class SpellBehaviours
 
         // A spell lives a few seconds, not a boss fight: its cloud rains every few physics steps.
         t.AddComponent<Fire2_5xBoss>(b => b.Count = water ? 2 : 4);
+    }
+
+    /// <summary>The ice prison's bars: a volume that feels who it reaches and a solid one, off until the cage closes on them.</summary>
+    private static void Cage(SceneObject t, SpellTuning row)
+    {
+        var bars = t.World.CreateObject("Bars", t.Transform);
+        bars.Layer = Layers.Spells;
+        var size = new Vector3(1.5f, 3.4f, 1.5f) * row.Size;
+        bars.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = size;
+            c.IsTrigger = true;
+        });
+        var solid = bars.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = size;
+            c.Enabled = false;
+        });
+        bars.AddComponent<Game.opponents.CageScript>(c => c.mc = solid);
     }
 
     /// <summary>The crushing wave: heavy, pressed to the ground on a small solid keel, pushed on and held back by drag.</summary>

@@ -30,9 +30,9 @@ public static class MatchHud
     /// <summary>
     /// Builds the HUD, with the front end's match menus (pause, settings, frame counter, music)
     /// when <paramref name="menusOwner"/> is given, and hands back the damage-number display
-    /// (scene lookups do not work while a scene is being built).
+    /// (scene lookups do not work while a scene is being built). <paramref name="music"/> names the track.
     /// </summary>
-    public static GameOverController Build(GameWorld world, SceneObject? menusOwner, out FadeAndDie numbers)
+    public static GameOverController Build(GameWorld world, SceneObject? menusOwner, out FadeAndDie numbers, string music = "battle")
     {
         var art = ArtKit.Of(world);
         var theme = UiSystem.Of(world).Theme;
@@ -102,7 +102,7 @@ public static class MatchHud
         numbers.GetComponent<TextMesh>()!.CharacterSize = 4f;
         if (menusOwner != null)
         {
-            MatchMenus.Add(canvas, menusOwner);
+            MatchMenus.Add(canvas, menusOwner, music: music);
         }
 
         return ResultPanel.Add(canvas);

@@ -89,8 +89,7 @@ public abstract class Monster : Behaviour
     /// <summary>The damage numbers.</summary>
     public FadeAndDie? fnd;
 
-    [DontClone] private StepRoutine? hideBar;
-    [DontClone] private float barHideDue;
+    [DontClone] private Deadline? hideBar;
     [DontClone] private StepRoutine? uncage;
     [DontClone] private float cageLeft;
 
@@ -106,13 +105,7 @@ public abstract class Monster : Behaviour
         Anim = GetComponent<Anim>();
         Center = World.Find("Center");
         fullHp = hp;
-        HpParent = SceneObject.FindChild("hpHolder");
-        if (HpParent != null)
-        {
-            var t = HpParent.Transform;
-            healthbar = t.ChildCount > 0 && t.GetChild(0).ChildCount > 0 ? t.GetChild(0).GetChild(0).SceneObject : null;
-            HpParent.SetActive(false);
-        }
+        HpParent = FloatingBar.Take(SceneObject, out healthbar);
 
         magicMaker = SceneObject.FindChild("magicMaker") ?? magicMaker;
         player = World.Find("BlueTeam");
@@ -344,25 +337,5 @@ public abstract class Monster : Behaviour
     }
 
     // Every hit puts the bar's hiding 1.5 s after it; one routine waits for the latest.
-    private void HideBarLater()
-    {
-        barHideDue = World.Time.Time + BarShownFor;
-        hideBar ??= new StepRoutine(HideBarStep);
-        if (!hideBar.IsRunning)
-        {
-            hideBar.StartOn(this);
-        }
-    }
-
-    private Wait? HideBarStep(int step)
-    {
-        var left = barHideDue - World.Time.Time;
-        if (step == 0 || left > 1e-4f)
-        {
-            return Wait.Seconds(step == 0 ? BarShownFor : left);
-        }
-
-        HpParent?.SetActive(false);
-        return null;
-    }
+    private void HideBarLater() => (hideBar ??= new Deadline(this, () => HpParent?.SetActive(false))).Set(BarShownFor);
 }

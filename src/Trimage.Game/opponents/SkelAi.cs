@@ -43,15 +43,13 @@ public sealed class SkelAi : Monster
 
     public int moved;
 
-    [DontClone] private NavPath? path;
-    [DontClone] private Vector3 pathTarget;
-    [DontClone] private float pathTime = float.NegativeInfinity;
+    [DontClone] private PathCheck? path;
 
     /// <summary>Seconds a path's verdict holds while the player stays where it was.</summary>
-    public const float PathFor = 0.5f;
+    public const float PathFor = PathCheck.HoldFor;
 
     /// <summary>How far the player may move before the path is worked out again.</summary>
-    public const float PathSlack = 2f;
+    public const float PathSlack = PathCheck.Slack;
     [DontClone] private StepRoutine? shootFire;
     [DontClone] private StepRoutine? shineee;
     [DontClone] private StepRoutine? deflectReset;
@@ -145,27 +143,9 @@ public sealed class SkelAi : Monster
 
         moving = true;
         Face(target.Position);
-        if (nma != null)
+        if (nma != null && (path ??= new PathCheck()).Follow(nma, target.Position, World.Time.Time))
         {
-            nma.IsStopped = false;
-            path ??= new NavPath();
-
-            // Working a path out is a search of the grid: while the player stays put and the
-            // verdict is fresh, the last one stands.
-            var to = target.Position;
-            var now = World.Time.Time;
-            if (now - pathTime > PathFor || Vector3.DistanceSquared(to, pathTarget) > PathSlack * PathSlack)
-            {
-                nma.CalculatePath(to, path);
-                pathTarget = to;
-                pathTime = now;
-            }
-
-            if (path.Status == NavPathStatus.Complete)
-            {
-                nma.SetDestination(target.Position);
-                animState = 1;
-            }
+            animState = 1;
         }
 
         moving = false;

@@ -3,9 +3,11 @@ using Trimage.Engine;
 namespace Trimage.Game.spells;
 
 /// <summary>
-/// The controller of a rain of spells: every <see cref="Count"/> + 2 physics steps it tells each
-/// of its child emitters, one in ten at random, to "Shoot".
+/// The controller of a rain of spells and of a boss's spread attack: every <see cref="Count"/> + 2
+/// physics steps (32 with the default) it tells each of its child shooters, each with a chance of
+/// one in ten, to "Shoot".
 /// </summary>
+/// <remarks>The shooters are its children at start; one destroyed since then is skipped.</remarks>
 public sealed class Fire2_5xBoss : Behaviour
 {
     public int Count = 30;
@@ -34,7 +36,7 @@ public sealed class Fire2_5xBoss : Behaviour
 
         foreach (var kid in kids)
         {
-            if (World.Random.Range(0, 100) >= 90)
+            if (World.Random.Range(0, 100) >= 90 && !kid.IsDestroyed)
             {
                 kid.SendMessage("Shoot");
             }
