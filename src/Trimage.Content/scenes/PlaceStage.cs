@@ -41,7 +41,21 @@ public static class PlaceStage
         var field = PlaceGround.Build(world, place);
         var start = StartOf(place, field);
         PlaceGround.Cover(world, place, field, start);
+        var (templates, goc, numbers) = Equip(world);
+        var canvas = goc.SceneObject;
+        var center = world.CreateObject("Center");
+        center.Transform.Position = new Vector3(0f, field.SampleHeight(0f, 0f), 0f);
+        var camera = MainCamera(world, place.Sky, start + new Vector3(0f, 30f, -40f), center.Transform.Position);
+        var player = withPlayer ? Player(world, templates, camera, start) : null;
+        return new Parts(place, field, templates, canvas, goc, numbers, player, center);
+    }
 
+    /// <summary>
+    /// What a fight against monsters needs beyond its place: the spells, the monsters' attacks and
+    /// the pick-ups in the pool, and the HUD of every match with its result screen on "Canvas".
+    /// </summary>
+    public static (IReadOnlyList<SceneObject> Templates, GameOverController Goc, FadeAndDie Numbers) Equip(GameWorld world)
+    {
         // A full wave throws a dozen spells at once, and each bursts where it lands: blasts
         // made ready here are not made in the middle of the fight.
         var templates = MatchSpells.Register(world, BlastsReady);
@@ -52,39 +66,39 @@ public static class PlaceStage
         PickUps.Register(world);
 
         var goc = MatchHud.Build(world, world.CreateObject("Match"), out var numbers);
-        var canvas = goc.SceneObject;
-        var center = world.CreateObject("Center");
-        center.Transform.Position = new Vector3(0f, field.SampleHeight(0f, 0f), 0f);
+        return (templates, goc, numbers);
+    }
 
+    /// <summary>The match camera at <paramref name="at"/>, looking at <paramref name="lookAt"/> under <paramref name="sky"/>.</summary>
+    public static Camera MainCamera(GameWorld world, Color sky, Vector3 at, Vector3 lookAt)
+    {
         var cam = world.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = start + new Vector3(0f, 30f, -40f);
-        cam.Transform.LookAt(center.Transform.Position);
-        var camera = cam.AddComponent<Camera>(c =>
+        cam.Transform.Position = at;
+        cam.Transform.LookAt(lookAt);
+        return cam.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
             c.ClearFlags = CameraClearFlags.Sky;
-            c.BackgroundColor = place.Sky;
+            c.BackgroundColor = sky;
             c.NearClip = 0.5f;
             c.FarClip = 900f;
         });
+    }
 
-        B1SimpleCharacterControlsBot? player = null;
-        if (withPlayer)
+    /// <summary>The player's mage at <paramref name="start"/> facing +Z, with no respawn, followed by <paramref name="camera"/>.</summary>
+    public static B1SimpleCharacterControlsBot Player(GameWorld world, IReadOnlyList<SceneObject> templates, Camera camera, Vector3 start)
+    {
+        var look = new MageLook(0, world.Preferences.MageType(), 18);
+        var player = PlayerMage.Build(world, templates, start, 0f, look, camera, mapCode: 1);
+        player.canRevive = false;
+        camera.SceneObject.AddComponent<Tps>(t =>
         {
-            var look = new MageLook(0, world.Preferences.MageType(), 18);
-            player = PlayerMage.Build(world, templates, start, 0f, look, camera, mapCode: 1);
-            player.canRevive = false;
-            var p = player;
-            cam.AddComponent<Tps>(t =>
-            {
-                t.target = p.SceneObject;
-                t.aimFrom = p.shootMagic!.Transform;
-                t.yaw = 0f;
-            });
-        }
-
-        return new Parts(place, field, templates, canvas, goc, numbers, player, center);
+            t.target = player.SceneObject;
+            t.aimFrom = player.shootMagic!.Transform;
+            t.yaw = 0f;
+        });
+        return player;
     }
 
     /// <summary>A spot on the floor's edge at angle <paramref name="degrees"/> (0 is north, the side away from the player).</summary>

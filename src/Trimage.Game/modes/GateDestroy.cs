@@ -9,7 +9,11 @@ namespace Trimage.Game.modes;
 /// A gate that spells break: every distinct spell object that enters its trigger volume takes a
 /// fifth off its health (the y-scale of <see cref="health"/>), and the gate falls when it is gone.
 /// </summary>
-/// <remarks>A spell that touches the gate twice in a row counts once: it is remembered until another one counts.</remarks>
+/// <remarks>
+/// A spell that touches the gate twice in a row counts once: it is remembered until another one
+/// counts, or until it goes back to the pool. Spells are borrowed from the pool, and the next cast
+/// often takes the very object that just burst on the gate: that is a new spell, and it counts.
+/// </remarks>
 public sealed class GateDestroy : Behaviour
 {
     /// <summary>What one spell takes off the health scale.</summary>
@@ -28,6 +32,14 @@ public sealed class GateDestroy : Behaviour
     public SceneObject? lastGo;
 
     public override void OnStart() => lastGo = SceneObject;
+
+    public override void OnUpdate()
+    {
+        if (lastGo != null && lastGo != SceneObject && (lastGo.IsDestroyed || !lastGo.ActiveInHierarchy))
+        {
+            lastGo = null;
+        }
+    }
 
     public override void OnTriggerEnter(Collider other) => Struck(other.SceneObject);
 

@@ -129,8 +129,9 @@ public sealed class TowerDungeonAttack : Behaviour
             return;
         }
 
+        // Taken from the pool by the template's name: a tower shoots every two seconds for as long as the level lasts.
         var from = attacker != null ? attacker.Transform : Transform;
-        var shot = World.Instantiate(attack, from.Position, from.Rotation);
+        var shot = World.Pool.Take(attack.Name, from.Position, from.Rotation) ?? World.Instantiate(attack, from.Position, from.Rotation);
         fired++;
         if (shot.GetComponent<Properties>() is { } p)
         {

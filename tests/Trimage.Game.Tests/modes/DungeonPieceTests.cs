@@ -99,6 +99,38 @@ public class DungeonPieceTests
         gate.SceneObject.SendMessage("TagIt", "Fire");
     }
 
+    [Fact]
+    public void A_spell_back_from_the_pool_and_cast_again_is_a_new_spell_to_a_breakable_gate()
+    {
+        using var tw = new TestWorld();
+        var (gate, health, _) = BreakableGate(tw);
+        var template = tw.World.CreateTemplate("Bolt");
+        template.Tag = SpellNames.Fire;
+        template.AddComponent<Rigidbody>(b =>
+        {
+            b.UseGravity = false;
+            b.IsKinematic = true;
+        });
+        template.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = 0.5f;
+            c.IsTrigger = true;
+        });
+        tw.World.Pool.Register(template);
+        tw.Step();
+
+        // One bolt at a time, each bursting on the gate: the pool hands back the same object.
+        var first = tw.World.Pool.Take("Bolt", Vector3.Zero, Quaternion.Identity)!;
+        tw.Step(2);
+        tw.World.Pool.Return(first);
+        tw.Step(2);
+        var second = tw.World.Pool.Take("Bolt", Vector3.Zero, Quaternion.Identity)!;
+        tw.Step(2);
+        Assert.Same(first, second);
+        Assert.Equal(0.6f, health.Transform.LocalScale.Y, 4);
+        Assert.Same(second, gate.lastGo);
+    }
+
     private static (OpenGate Gate, Animator Anim) OpeningGate(TestWorld tw, int layer)
     {
         var o = tw.Create("Door");
