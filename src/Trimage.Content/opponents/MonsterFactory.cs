@@ -88,22 +88,29 @@ public static class MonsterFactory
         }
     }
 
-    private static SceneObject? SpellCopy(GameWorld world, MonsterKind kind)
+    private static SceneObject? SpellCopy(GameWorld world, MonsterKind kind) => CopyOf(world, kind.Spell, kind.AttackTemplate, kind.Damage);
+
+    /// <summary>
+    /// A template of its own named <paramref name="name"/>: a copy of the spell template
+    /// <paramref name="spell"/> with <paramref name="damage"/>, for an attacker that is not the
+    /// player. Null when there is no such spell.
+    /// </summary>
+    public static SceneObject? CopyOf(GameWorld world, string spell, string name, float damage)
     {
-        var source = world.FindTemplate(kind.Spell);
+        var source = world.FindTemplate(spell);
         if (source == null)
         {
             return null;
         }
 
-        var scratch = world.CreateTemplate(kind.AttackTemplate + " (making)");
+        var scratch = world.CreateTemplate(name + " (making)");
         var copy = world.Instantiate(source, scratch.Transform);
-        copy.Name = kind.AttackTemplate;
+        copy.Name = name;
         world.MakeTemplate(copy);
         world.Destroy(scratch);
         if (copy.GetComponent<Properties>() is { } p)
         {
-            p.Damage = kind.Damage;
+            p.Damage = damage;
         }
 
         return copy;

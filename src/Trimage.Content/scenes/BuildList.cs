@@ -48,6 +48,13 @@ public static class BuildList
             Add(world, p.Scene, () => new BossScene(p, b));
         }
 
+        Add(world, StoryMapScene.Name, () => new StoryMapScene());
+        foreach (var level in DungeonLevels.All)
+        {
+            var l = level;
+            Add(world, l.Scene, () => new DungeonScene(l));
+        }
+
         Add(world, Showcase, () => new ShowcaseScene());
         Add(world, CasterRange, () => new CasterRangeScene());
         Add(world, BotsMatch, () => new BattleFieldAIScene { BotsOnly = true });

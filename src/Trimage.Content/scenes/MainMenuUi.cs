@@ -16,9 +16,9 @@ public static class MainMenuUi
 {
     public static readonly Vector2 ColumnOrigin = new(96, 290);
 
-    public static readonly Vector2 ButtonSize = new(480, 78);
+    public static readonly Vector2 ButtonSize = new(480, 72);
 
-    public const float ButtonGap = 22f;
+    public const float ButtonGap = 12f;
 
     public static void Build(SceneObject canvas, GuiController gui, MenuStage stage)
     {
@@ -54,6 +54,7 @@ public static class MainMenuUi
         }
 
         Item("PlayButton", "Play", nameof(GuiController.StartBotMatch), primary: true);
+        Item("StoryButton", "Story", null, scene: StoryMapScene.Name).OnClick.AddCall(canvas.GetComponent<SimpleSceneChangerHalf>()!, nameof(SimpleSceneChanger.sceneChange), StoryMapScene.Name);
         Item("OnlineButton", "Online", nameof(GuiController.StartGameOnline));
         Item("CharacterButton", "Character", nameof(GuiController.EditChar), scene: "CharCreate");
         Item("PerksButton", "Perk tree", null).OnClick.AddListener(() => canvas.Transform.Find(PerkTreePanel.PanelName)?.SceneObject.SetActive(true));

@@ -41,7 +41,21 @@ public static class PlaceStage
         var field = PlaceGround.Build(world, place);
         var start = StartOf(place, field);
         PlaceGround.Cover(world, place, field, start);
+        var (templates, goc, numbers) = Equip(world, music);
+        var canvas = goc.SceneObject;
+        var center = world.CreateObject("Center");
+        center.Transform.Position = new Vector3(0f, field.SampleHeight(0f, 0f), 0f);
+        var camera = MainCamera(world, place.Sky, start + new Vector3(0f, 30f, -40f), center.Transform.Position);
+        var player = withPlayer ? Player(world, templates, camera, start) : null;
+        return new Parts(place, field, templates, canvas, goc, numbers, player, center);
+    }
 
+    /// <summary>
+    /// What a fight against monsters needs beyond its place: the spells, the monsters' attacks and
+    /// the pick-ups in the pool, and the HUD of every match with its result screen on "Canvas".
+    /// </summary>
+    public static (IReadOnlyList<SceneObject> Templates, GameOverController Goc, FadeAndDie Numbers) Equip(GameWorld world, string music = "battle")
+    {
         // A full wave throws a dozen spells at once, and each bursts where it lands: blasts
         // made ready here are not made in the middle of the fight.
         var templates = MatchSpells.Register(world, BlastsReady);
@@ -52,12 +66,24 @@ public static class PlaceStage
         PickUps.Register(world);
 
         var goc = MatchHud.Build(world, world.CreateObject("Match"), out var numbers, music);
-        var canvas = goc.SceneObject;
-        var center = world.CreateObject("Center");
-        center.Transform.Position = new Vector3(0f, field.SampleHeight(0f, 0f), 0f);
+        return (templates, goc, numbers);
+    }
 
-        var player = Fighter(world, templates, start, center.Transform.Position, place.Sky, withPlayer);
-        return new Parts(place, field, templates, canvas, goc, numbers, player, center);
+    /// <summary>The match camera at <paramref name="at"/>, looking at <paramref name="lookAt"/> under <paramref name="sky"/>.</summary>
+    public static Camera MainCamera(GameWorld world, Color sky, Vector3 at, Vector3 lookAt)
+    {
+        var cam = world.CreateObject("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.Transform.Position = at;
+        cam.Transform.LookAt(lookAt);
+        return cam.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.ClearFlags = CameraClearFlags.Sky;
+            c.BackgroundColor = sky;
+            c.NearClip = 0.5f;
+            c.FarClip = 900f;
+        });
     }
 
     /// <summary>
@@ -67,28 +93,17 @@ public static class PlaceStage
     /// </summary>
     public static B1SimpleCharacterControlsBot? Fighter(GameWorld world, IReadOnlyList<SceneObject> templates, Vector3 start, Vector3 lookAt, Color sky, bool withPlayer = true)
     {
-        var cam = world.CreateObject("Main Camera");
-        cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = start + new Vector3(0f, 30f, -40f);
-        cam.Transform.LookAt(lookAt);
-        var camera = cam.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 60f;
-            c.ClearFlags = CameraClearFlags.Sky;
-            c.BackgroundColor = sky;
-            c.NearClip = 0.5f;
-            c.FarClip = 900f;
-        });
+        var camera = MainCamera(world, sky, start + new Vector3(0f, 30f, -40f), lookAt);
+        return withPlayer ? Player(world, templates, camera, start) : null;
+    }
 
-        if (!withPlayer)
-        {
-            return null;
-        }
-
+    /// <summary>The player's mage at <paramref name="start"/> facing +Z, with no respawn, followed by <paramref name="camera"/>.</summary>
+    public static B1SimpleCharacterControlsBot Player(GameWorld world, IReadOnlyList<SceneObject> templates, Camera camera, Vector3 start)
+    {
         var look = new MageLook(0, world.Preferences.MageType(), 18);
         var player = PlayerMage.Build(world, templates, start, 0f, look, camera, mapCode: 1);
         player.canRevive = false;
-        cam.AddComponent<Tps>(t =>
+        camera.SceneObject.AddComponent<Tps>(t =>
         {
             t.target = player.SceneObject;
             t.aimFrom = player.shootMagic!.Transform;

@@ -23,14 +23,15 @@ public sealed class TextSlowPop : Behaviour
         text.Value = "";
         if (story.Length > 0)
         {
-            StartRoutine(PlayText(text, story));
+            StartRoutine(PlayText(text, story, CharacterSeconds));
         }
     }
 
     /// <summary>The player has read the first map message; the story map stops showing it.</summary>
     public void Unlock() => World.Preferences.SetInt(profile.Constants.FirstMapMsg, 1);
 
-    private static IEnumerator<Wait> PlayText(Text text, string story)
+    /// <summary>Shows <paramref name="story"/> in <paramref name="text"/> one character at a time, waiting <paramref name="seconds"/> after each.</summary>
+    public static IEnumerator<Wait> PlayText(Text text, string story, float seconds)
     {
         var shown = new StringBuilder(story.Length);
         for (var i = 0; i < story.Length; i++)
@@ -44,7 +45,7 @@ public sealed class TextSlowPop : Behaviour
             }
 
             text.Value = shown.ToString();
-            yield return Wait.Seconds(CharacterSeconds);
+            yield return Wait.Seconds(seconds);
         }
     }
 }
