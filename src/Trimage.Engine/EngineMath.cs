@@ -118,6 +118,25 @@ public static class EngineMath
         return dot > 0.999999f ? 0f : MathF.Acos(dot) * 2f * Rad2Deg;
     }
 
+    /// <summary>The shortest signed turn in degrees from <paramref name="current"/> to <paramref name="target"/>, in (-180, 180].</summary>
+    public static float DeltaAngle(float current, float target)
+    {
+        var d = (target - current) % 360f;
+        if (d > 180f)
+        {
+            d -= 360f;
+        }
+        else if (d <= -180f)
+        {
+            d += 360f;
+        }
+
+        return d;
+    }
+
+    /// <summary>Blends two angles in degrees by <paramref name="t"/> (clamped to [0, 1]) along the shorter arc.</summary>
+    public static float LerpAngle(float from, float to, float t) => from + DeltaAngle(from, to) * Math.Clamp(t, 0f, 1f);
+
     public static float Wrap360(float degrees)
     {
         var d = degrees % 360f;

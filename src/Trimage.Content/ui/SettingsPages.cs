@@ -4,6 +4,7 @@ using Trimage.Engine.Rendering;
 using Trimage.Engine.Ui;
 using Trimage.Game.frontend;
 using Trimage.Game.platform;
+using Trimage.Game.profile;
 
 namespace Trimage.Content.ui;
 
@@ -86,6 +87,9 @@ internal static class SettingsPages
         q.ShowFpsToggle.OnValueChanged.AddCall(q, nameof(QOS.ShowFps));
         q.FXToggle = UiKit.Toggle(page, "ShowFx", "Screen effects", new Vector2(0, 0), new Vector2(x, 40 + Row * 1.5f), new Vector2(560, 52), on: true);
         q.FXToggle.OnValueChanged.AddCall(q, nameof(QOS.ShowFx));
+        var prefs = page.World.Preferences;
+        var cards = UiKit.Toggle(page, "ShowCards", "Game cards: tips and modes to try", new Vector2(0, 0), new Vector2(x, 40 + Row * 2.25f), new Vector2(560, 52), on: prefs.GetInt(AdsSettings.ShowCardsKey, 1) != 0);
+        cards.OnValueChanged.AddListener(on => prefs.SetInt(AdsSettings.ShowCardsKey, on ? 1 : 0));
     }
 
     public static void Controls(SceneObject page, CrossHair c)

@@ -133,7 +133,7 @@ public sealed partial class UiSystem : IWorldSystem
         {
             var n = _nodes[i];
             var p = screenPoint / n.Canvas.ScaleFactor;
-            if (!n.Element.BlocksPointer || !n.Rect.Contains(p) || !n.Clip.Contains(p) || !IsLive(n.Element))
+            if (!n.Element.BlocksPointer || !n.Rect.Contains(p) || !n.Clip.Contains(p) || !IsLive(n.Element) || Filtered(n.Element, screenPoint))
             {
                 continue;
             }
@@ -226,6 +226,9 @@ public sealed partial class UiSystem : IWorldSystem
             Visit(child, canvas, rect, childClip, childShift, k);
         }
     }
+
+    private static bool Filtered(UiElement e, Vector2 screenPoint) =>
+        e.GetComponent<IPointerHitFilter>() is { } filter && !filter.IsPointerHit(screenPoint);
 
     private static bool IsLive(UiElement e) => !e.IsDestroyed && e.IsActiveAndEnabled;
 }

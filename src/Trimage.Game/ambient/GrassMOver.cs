@@ -1,0 +1,42 @@
+using System.Numerics;
+using Trimage.Engine;
+using Trimage.Engine.Rendering;
+
+namespace Trimage.Game.ambient;
+
+/// <summary>
+/// The wind in the grass: at start it draws a wind of its own and sets the foliage's back-light
+/// values; every frame it swings the global "_GrassWind" with a sine of real time, which every
+/// grass material reads to bend its blades.
+/// </summary>
+public class GrassMOver : Behaviour
+{
+    public const string GrassWindProperty = "_GrassWind";
+    public const string TranslucencyColorProperty = "_TranslucencyColor";
+
+    // The names carry a trailing semicolon as the foliage shaders were first given them; kept so
+    // a material that asks by either name finds them.
+    public const string TranslucencyViewDependencyProperty = "_TranslucencyViewDependency;";
+    public const string ShadowOffsetScaleProperty = "_ShadowOffsetScale;";
+
+    public Vector4 Wind;
+    public float GrassWindFrequency;
+    public Color VertexLitTranslucencyColor;
+
+    public override void OnStart()
+    {
+        Wind = new Vector4(World.Random.Range(0.5f, 1.5f), 0f, 0f, World.Random.Range(0.5f, 1.5f));
+        VertexLitTranslucencyColor = new Color(0f, 0f, 0f, 0f);
+        GrassWindFrequency = 1f;
+        var s = RenderWorld.Of(World).Settings;
+        s.SetGlobalColor(TranslucencyColorProperty, VertexLitTranslucencyColor);
+        s.SetGlobalFloat(TranslucencyViewDependencyProperty, 0.65f);
+        s.SetGlobalFloat(ShadowOffsetScaleProperty, 1f);
+    }
+
+    public override void OnUpdate()
+    {
+        var s = MathF.Sin(World.Time.RealTimeSinceStartup * GrassWindFrequency);
+        RenderWorld.Of(World).Settings.SetGlobalVector(GrassWindProperty, new Vector4(Wind.X * s, Wind.Y * s, Wind.Z * s, Wind.W));
+    }
+}
