@@ -71,6 +71,10 @@ public sealed class BattleFieldPlayerSpawn : Behaviour
     [DontClone] private SceneObject? localPlayer;
     [DontClone] private CallGuard? callGuard;
     [DontClone] private NetworkClient? switches;
+    [DontClone] private CaptureLedger? captures;
+
+    /// <summary>Who reported which team's captures, for believing the end of the match.</summary>
+    public CaptureLedger Captures => captures ??= new CaptureLedger();
 
     // Calls held while the scene loaded arrive before the controller's start: these are looked up or made on first use.
     private CallGuard guard => callGuard ??= new CallGuard();
@@ -352,6 +356,8 @@ public sealed class BattleFieldPlayerSpawn : Behaviour
             return;
         }
 
+        var carrier = client?.GetView(viewId)?.SceneObject;
+        Captures.Record(carrier?.Layer == Layers.Blue ? Constants.BlueTeam : Constants.RedTeam, info.SenderActor);
         foreach (var row in huskList)
         {
             if (row.ViewId == viewId)

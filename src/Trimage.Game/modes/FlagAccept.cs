@@ -16,8 +16,9 @@ namespace Trimage.Game.modes;
 /// </summary>
 /// <remarks>
 /// Online every client counts the captures it sees by itself; the carrier's driver alone sends the
-/// capture to the scoreboards; the winning client's result goes to the others with
-/// "OnlineGameOver", and each result screen takes only the first ending.
+/// capture to the scoreboards, and with the winning capture "OnlineGameOver" to the others. Each
+/// receiver believes that end only from the client that reported the winning capture, and shows
+/// its own side's result; each result screen takes only the first ending.
 /// </remarks>
 public sealed class FlagAccept : Behaviour
 {
@@ -43,6 +44,8 @@ public sealed class FlagAccept : Behaviour
     public INetworkView? matchView;
 
     [DontClone] public INetworkView? myView;
+
+    [DontClone] private HashSet<int>? refusedEnds;
 
     /// <summary>The local player's team layer.</summary>
     public int myselfLayer = Layers.Blue;
@@ -93,7 +96,7 @@ public sealed class FlagAccept : Behaviour
         var flag = flagObject.GetComponent<FlagPickUp>();
         var redScores = flagObject.Layer == Layers.Blue;
         var count = AddCapture(redScores ? redStat : blueStat);
-        FlagPoints(flag?.target);
+        var reported = FlagPoints(flag?.target);
 
         if (count != ToWin)
         {
@@ -104,7 +107,7 @@ public sealed class FlagAccept : Behaviour
         bool victory;
         if (redScores)
         {
-            victory = myselfLayer != Layers.Blue;
+            victory = LocalTeam() != Constants.BlueTeam;
         }
         else
         {
@@ -114,11 +117,13 @@ public sealed class FlagAccept : Behaviour
                 World.Preferences.SetInt(Constants.CurrentStory, 2);
             }
 
-            victory = myselfLayer == Layers.Blue;
+            victory = LocalTeam() == Constants.BlueTeam;
         }
 
         goc?.GameOver(victory, null);
-        if (OnlineMode)
+        // Only the client that reported the winning capture tells the others, so that they can
+        // tell its end from one that nobody scored.
+        if (OnlineMode && reported)
         {
             myView?.RemoteCall(nameof(OnlineGameOver), RemoteTargets.Others, redScores ? RedWins : BlueWins);
         }
@@ -126,19 +131,57 @@ public sealed class FlagAccept : Behaviour
         flag?.reset();
     }
 
-    /// <summary>Another client saw the winning capture: the match ends here with its text.</summary>
+    /// <summary>
+    /// Another client reported the winning capture: the match ends here with its text, as a victory
+    /// for the winning side's players and a loss for the others. An end from anyone else is refused.
+    /// </summary>
     [RemoteCall]
-    public void OnlineGameOver(string customText) => goc?.GameOver(true, customText);
+    public void OnlineGameOver(string customText, CallInfo info)
+    {
+        var winner = customText == RedWins ? Constants.RedTeam : customText == BlueWins ? Constants.BlueTeam : 0;
+        var net = NetworkClient.Of(World);
+        if (net is { InRoom: true })
+        {
+            var ledger = World.Find("Control Objects")?.GetComponent<BattleFieldPlayerSpawn>()?.Captures;
+            if (winner == 0 || ledger == null || !ledger.ReportedWinningCapture(winner, ToWin, info.SenderActor))
+            {
+                if ((refusedEnds ??= new HashSet<int>()).Add(info.SenderActor))
+                {
+                    World.Log.Warning($"\"{nameof(OnlineGameOver)}\" from player {info.SenderActor}, who did not report the winning capture, refused.");
+                }
+
+                return;
+            }
+        }
+
+        goc?.GameOver(winner != 0 && LocalTeam() == winner, customText);
+    }
+
+    /// <summary>
+    /// The local player's team: the room's word for it if it has one, else what the team check
+    /// found. The room is asked first because the check waits 7 seconds, and a capture in that time
+    /// must not give a red player blue's result.
+    /// </summary>
+    private int LocalTeam()
+    {
+        if (World.Multiplayer().TryGetLocalPlayerInt(Constants.Team, out var team))
+        {
+            return team == Constants.BlueTeam ? Constants.BlueTeam : Constants.RedTeam;
+        }
+
+        return myselfLayer == Layers.Blue ? Constants.BlueTeam : Constants.RedTeam;
+    }
 
     /// <summary>
     /// The capture's 100 flag points go to the player who carried it in, on that player's own
     /// client; online everyone's scoreboard hears of it. A bot's capture pays no player.
     /// </summary>
-    private void FlagPoints(SceneObject? carrier)
+    /// <returns>True when this client drives the carrier and so reported the capture.</returns>
+    private bool FlagPoints(SceneObject? carrier)
     {
         if (carrier == null)
         {
-            return;
+            return false;
         }
 
         if (OnlineMode)
@@ -146,7 +189,7 @@ public sealed class FlagAccept : Behaviour
             var view = World.Multiplayer().ViewOf(carrier);
             if (view == null)
             {
-                return;
+                return false;
             }
 
             // Every client sees the capture, but only the carrier's driver (its player, or the
@@ -161,12 +204,15 @@ public sealed class FlagAccept : Behaviour
                 }
 
                 matchView?.RemoteCall("UpdateFlags", RemoteTargets.All, view.ViewId);
+                return true;
             }
         }
         else if (carrier.GetComponent<CharacterController>() != null)
         {
             goc?.UpdateFlags();
         }
+
+        return false;
     }
 
     /// <summary>Adds one to the count in a text and shows it; a text that is not a number counts from 0.</summary>

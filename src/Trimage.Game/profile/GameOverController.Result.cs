@@ -29,6 +29,9 @@ public sealed partial class GameOverController
 
     private bool listening;
 
+    /// <summary>Whether the match ended as this player's victory; false until it has ended.</summary>
+    public bool Won { get; private set; }
+
     /// <summary>Ends the match as lost with the text "Quit"; for a control of the scene.</summary>
     public void GameOver() => GameOver(false, "Quit");
 
@@ -45,6 +48,7 @@ public sealed partial class GameOverController
         listening = true;
         ads.Initialize(gameId);
         executed = true;
+        Won = victory;
 
         World.Input.PointerVisible = true;
         World.Input.PointerLocked = false;

@@ -292,7 +292,7 @@ public class CaptureTheFlagTests
 
     [Theory]
     [MemberData(nameof(Carriers))]
-    public void Online_a_capture_pays_only_the_carriers_own_player_its_driver_tells_every_scoreboard_and_the_winning_one_tells_the_others(
+    public void Online_a_capture_pays_only_the_carriers_own_player_and_its_driver_tells_every_scoreboard_and_with_the_winning_one_the_others(
         string name, bool driven, bool own, int points, int reported)
     {
         var room = new Room();
@@ -319,8 +319,9 @@ public class CaptureTheFlagTests
 
         Assert.Equal(before + points, a.Goc.survived);
         Assert.Equal(Enumerable.Repeat(("UpdateFlags", RemoteTargets.All, 42), reported), match.Sent.Select(s => (s.Method, s.Targets, (int)s.Args[0]!)));
-        var (method, targets, args) = Assert.Single(((View)room.Views[station.SceneObject]).Sent);
-        Assert.Equal(("OnlineGameOver", RemoteTargets.Others, "Red Wins"), (method, targets, (string)args[0]!));
+        // Only the client that reported the winning capture tells the others of the end.
+        var ends = ((View)room.Views[station.SceneObject]).Sent.Select(s => (s.Method, s.Targets, (string)s.Args[0]!));
+        Assert.Equal(Enumerable.Repeat(("OnlineGameOver", RemoteTargets.Others, "Red Wins"), driven ? 1 : 0), ends);
 
         // The team check found no team yet: the local player counts as blue, so red's win is a loss here.
         Assert.Equal("Lost", a.World.Find("WinStatus")!.GetComponent<Text>()!.Value);
@@ -341,7 +342,7 @@ public class CaptureTheFlagTests
         a.Tw.StepSeconds(7f);
         Assert.Equal(9, station.myselfLayer);
 
-        station.OnlineGameOver("Red Wins");
+        station.OnlineGameOver("Red Wins", default);
         Assert.Equal("Red Wins", a.World.Find("WinStatus")!.GetComponent<Text>()!.Value);
     }
 

@@ -91,9 +91,9 @@ public class ThreeClientMatchTests
     }
 
     /// <summary>Every client sees the combatant with view id <paramref name="carrier"/> carry the other side's flag into its base.</summary>
-    private static void Capture(NetTestClient[] clients, int carrier)
+    private static void Capture(NetTestClient[] clients, int carrier, params NetTestClient[] seenBy)
     {
-        foreach (var c in clients)
+        foreach (var c in seenBy.Length > 0 ? seenBy : clients)
         {
             var body = c.Net.GetView(carrier)!.SceneObject;
             var flag = c.World.FindObjectsOfType<FlagPickUp>().Single(f => f.Layer() != body.Layer);
@@ -136,5 +136,36 @@ public class ThreeClientMatchTests
         // The result screens count the flag points up as they were paid.
         rig.Step(110);
         Assert.Equal(results.Select(r => r.survived.ToString(System.Globalization.CultureInfo.InvariantCulture)), results.Select(r => r.SurviveScore!.Value));
+    }
+
+    [Fact]
+    public void The_winning_capture_ends_the_match_on_every_client_with_its_own_sides_result_and_an_end_from_a_third_client_is_refused()
+    {
+        using var rig = new OnlineRig();
+        var clients = ThreeInAMatch(rig);
+        var (ann, bea, cid) = (clients[0], clients[1], clients[2]);
+        var results = clients.Select(c => c.World.Find("Canvas")!.GetComponent<GameOverController>()!).ToArray();
+        var before = results.Select(r => r.survived).ToArray();
+        var boards = clients.Select(c => c.Controller()).ToArray();
+        int Id(string name) => ann.Row(name).ViewId;
+
+        // Bea (red) captures twice; then Cid, who reported nothing, claims red's win for everyone.
+        Capture(clients, Id("Bea"));
+        Capture(clients, Id("Bea"));
+        var redBase = cid.World.FindObjectsOfType<FlagAccept>().Single(b => b.layer == 9).SceneObject;
+        cid.Net.GetView(cid.ViewIdOf(redBase))!.Rpc(nameof(FlagAccept.OnlineGameOver), Net.Protocol.RpcTarget.Others, Net.Protocol.NetValue.From(FlagAccept.RedWins));
+        rig.Settle(10);
+        Assert.All(results, r => Assert.False(r.executed, "a third client's end is refused"));
+        Assert.Contains(ann.TestWorld.LogLines.Lines, l => l.Message.Contains("OnlineGameOver", StringComparison.Ordinal) && l.Message.Contains("refused", StringComparison.Ordinal));
+
+        // Bea's third capture is seen on her screen only: the others end on her word.
+        Capture(clients, Id("Bea"), bea);
+        rig.Settle(10);
+        Assert.All(results, r => Assert.True(r.executed, "the match is over"));
+        Assert.Equal([false, true, false], results.Select(r => r.Won));
+        Assert.Equal(["Red Wins", "Victory", "Red Wins"], results.Select(r => r.WinStatus!.Value));
+        Assert.All(clients.Zip(results), p => Assert.Equal(p.Second.Total, p.First.World.Preferences.Experience()));
+        Assert.Equal([0, 300, 0], results.Select((r, i) => r.survived - before[i]));
+        Assert.All(boards, b => Assert.Equal("Ann:1 0/0/0, Bea:2 0/0/3, Bot Lark:2 0/0/0, Bot Rook:1 0/0/0, Cid:1 0/0/0", string.Join(", ", b.huskList.Select(r => $"{r.name!.Value}:{r.team} {r.kills!.Value}/{r.died!.Value}/{r.flags!.Value}").Order())));
     }
 }
