@@ -27,7 +27,7 @@ public static class DungeonBenchmark
         var (from, _) = scene.Span(1);
         world.Destroy(world.FindObjectOfType<GateDestroy>()!.parent!);
         var player = world.Find("BlueTeam")!;
-        player.Transform.Position = new Vector3(0f, 0.5f, from + 30f);
+        player.Transform.Position = new Vector3(0f, 0.5f, from + 70f);
         var health = world.FindWithTag("HealthBar")!.GetComponent<ValueBar>()!;
         var tower = world.FindObjectOfType<TowerDungeonAttack>()!;
         void KeepAlive() => health.Update(health.Max, health.Max);
