@@ -21,6 +21,7 @@ public static class Program
         ["net"] = ("room server relaying 20 Hz transforms of 250 rooms x 4 clients on loopback, against a raw LiteNetLib relay", NetBenchmark.Run),
         ["relaypath"] = ("the room server's own cost per relayed transform, no sockets: ns and bytes allocated per packet, 250 rooms x 4 players", RelayPathBenchmark.Run),
         ["appearance"] = ("cost of a wardrobe, of hair, outfit and pants changes and a whole look; creator frame cost and allocations", AppearanceBenchmark.Run),
+        ["dungeon"] = ("the keep's second room, headless: a tower shooting homing bolts and monsters in dungeon mode at the player; frame cost and bytes allocated", DungeonBenchmark.Run),
         ["physics"] = ("our physics step against raw Jitter2, allocations, controller moves, 30 re-planning agents", PhysicsBenchmark.Run),
     };
 

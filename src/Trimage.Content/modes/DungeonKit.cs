@@ -215,9 +215,9 @@ public static class DungeonKit
         var eye = world.CreateObject("Eye", tower.Transform);
         eye.Transform.LocalPosition = new Vector3(0f, height - 1.5f, 0f);
         var e = new MeshBuilder();
+        e.AddSphere(Vector3.Zero, 2.4f, 6, 8, Palette.FireLight);
         e.AddMesh(Props.Crystal(7));
-        eye.Transform.LocalScale = new Vector3(2.2f);
-        Draw(eye, e.Build("TowerEye"), Palette.FireDeep.WithAlpha(1f));
+        Draw(eye, e.Build("TowerEye"), Palette.FireDeep * 0.9f);
         eye.AddComponent<ParticleEmitter>(p =>
         {
             Effects.Fire(p, 1.4f);
@@ -233,10 +233,11 @@ public static class DungeonKit
         for (var i = 0; i < 4; i++)
         {
             var label = world.CreateObject("Hp" + (i + 1), tower.Transform);
-            label.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, height * 0.55f, 5.6f), EngineMath.Euler(0f, 90f * i, 0f));
+            // Far enough apart that the numbers seen side by side do not run into each other.
+            label.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, height * 0.62f, 7.5f), EngineMath.Euler(0f, 90f * i, 0f));
             labels[i] = label.AddComponent<TextMesh>(t =>
             {
-                t.CharacterSize = 2.6f;
+                t.CharacterSize = 3f;
                 t.Color = Palette.FireLight;
                 t.Outline = true;
             });
@@ -353,7 +354,7 @@ public static class DungeonKit
         Draw(shrine, Ring("Shrine" + element, 5f, main, glow));
         var crystal = world.CreateObject("Crystal", shrine.Transform);
         crystal.Transform.LocalPosition = new Vector3(0f, 8f, 0f);
-        crystal.Transform.LocalScale = new Vector3(3f);
+        crystal.Transform.LocalScale = new Vector3(5f);
         Draw(crystal, Props.Crystal(element.Length), glow * 0.8f);
         crystal.AddComponent<Spin>(r => r.degreesPerSecond = 30f);
         var sparks = world.CreateObject("Sparks", shrine.Transform);

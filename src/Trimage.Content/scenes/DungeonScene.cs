@@ -42,7 +42,7 @@ public sealed class DungeonScene(DungeonLevel level) : Engine.Scenes.ISceneBuild
     {
         ArtKit.Of(world);
         SoundKit.Register(world.Resources);
-        Light(world);
+        PlaceGround.Light(world, Level.Ambient, Level.AmbientGround, Level.Haze, Level.FogStart, Level.FogEnd, Level.Sun, Level.SunPitch, Level.SunYaw, 0.9f);
         var length = Level.Rooms.Sum(r => r.Length);
         var start = new Vector3(0f, 0.5f, StartDepth);
         var (templates, goc, numbers) = PlaceStage.Equip(world);
@@ -66,16 +66,7 @@ public sealed class DungeonScene(DungeonLevel level) : Engine.Scenes.ISceneBuild
         yield return 0.8f;
 
         var w = Level.Width / 2f + 20f;
-        NavigationSystem.Of(world).Settings = new NavGridSettings
-        {
-            CellSize = 4f,
-            AgentRadius = 1.8f,
-            AgentHeight = 9f,
-            MaxSlope = 40f,
-            MaxClimb = 2f,
-            Area = (new Vector3(-w, -10f, -10f), new Vector3(w, 90f, length + 10f)),
-            LayerMask = 1 << Layers.Level,
-        };
+        NavigationSystem.Of(world).Settings = PlaceGround.Walkable(new Vector3(-w, -10f, -10f), new Vector3(w, 90f, length + 10f));
         yield return 1f;
     }
 
@@ -89,24 +80,6 @@ public sealed class DungeonScene(DungeonLevel level) : Engine.Scenes.ISceneBuild
         }
 
         return (from, from + Level.Rooms[index].Length);
-    }
-
-    private void Light(GameWorld world)
-    {
-        var s = RenderWorld.Of(world).Settings;
-        s.AmbientColor = Level.Ambient;
-        s.AmbientGroundColor = Level.AmbientGround;
-        s.Fog = true;
-        s.FogColor = Level.Haze;
-        s.FogStart = Level.FogStart;
-        s.FogEnd = Level.FogEnd;
-        var moon = world.CreateObject("Sun");
-        moon.Transform.Rotation = EngineMath.Euler(Level.SunPitch, Level.SunYaw, 0f);
-        moon.AddComponent<Light>(l =>
-        {
-            l.Color = Level.Sun;
-            l.Intensity = 0.9f;
-        });
     }
 
     private static SceneObject Block(GameWorld world, Transform parent, string name, Vector3 center, Vector3 size, Mesh mesh)

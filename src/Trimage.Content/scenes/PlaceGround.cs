@@ -61,18 +61,21 @@ public static class PlaceGround
         Boundary(world, new Vector3(0f, 60f, wall), new Vector3(2f * wall, 160f, 10f));
         Boundary(world, new Vector3(0f, 60f, -wall), new Vector3(2f * wall, 160f, 10f));
 
-        NavigationSystem.Of(world).Settings = new NavGridSettings
-        {
-            CellSize = 4f,
-            AgentRadius = 1.8f,
-            AgentHeight = 9f,
-            MaxSlope = 40f,
-            MaxClimb = 2f,
-            Area = (new Vector3(-wall, -10f, -wall), new Vector3(wall, 90f, wall)),
-            LayerMask = 1,
-        };
+        NavigationSystem.Of(world).Settings = Walkable(new Vector3(-wall, -10f, -wall), new Vector3(wall, 90f, wall));
         return field;
     }
+
+    /// <summary>The walkable grid for fighters of match size over the box from <paramref name="min"/> to <paramref name="max"/>, baked from the level's geometry.</summary>
+    public static NavGridSettings Walkable(Vector3 min, Vector3 max) => new()
+    {
+        CellSize = 4f,
+        AgentRadius = 1.8f,
+        AgentHeight = 9f,
+        MaxSlope = 40f,
+        MaxClimb = 2f,
+        Area = (min, max),
+        LayerMask = 1,
+    };
 
     private static void Boundary(GameWorld world, Vector3 at, Vector3 size)
     {
@@ -81,21 +84,25 @@ public static class PlaceGround
         wall.AddComponent<BoxCollider>(c => c.Size = size);
     }
 
-    private static void Sky(GameWorld world, SurvivalPlace place)
+    private static void Sky(GameWorld world, SurvivalPlace place) =>
+        Light(world, place.Ambient, place.AmbientGround, place.Haze, place.FogStart, place.FogEnd, place.Sun, place.SunPitch, place.SunYaw, 1.1f);
+
+    /// <summary>A place's light: its ambient from the sky and the ground, its linear fog, and one sun turned by pitch and yaw in degrees.</summary>
+    public static void Light(GameWorld world, Color ambient, Color ambientGround, Color haze, float fogStart, float fogEnd, Color sun, float sunPitch, float sunYaw, float intensity)
     {
         var s = RenderWorld.Of(world).Settings;
-        s.AmbientColor = place.Ambient;
-        s.AmbientGroundColor = place.AmbientGround;
+        s.AmbientColor = ambient;
+        s.AmbientGroundColor = ambientGround;
         s.Fog = true;
-        s.FogColor = place.Haze;
-        s.FogStart = place.FogStart;
-        s.FogEnd = place.FogEnd;
-        var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = EngineMath.Euler(place.SunPitch, place.SunYaw, 0f);
-        sun.AddComponent<Light>(l =>
+        s.FogColor = haze;
+        s.FogStart = fogStart;
+        s.FogEnd = fogEnd;
+        var light = world.CreateObject("Sun");
+        light.Transform.Rotation = EngineMath.Euler(sunPitch, sunYaw, 0f);
+        light.AddComponent<Light>(l =>
         {
-            l.Color = place.Sun;
-            l.Intensity = 1.1f;
+            l.Color = sun;
+            l.Intensity = intensity;
         });
     }
 
