@@ -41,6 +41,7 @@ public static class DesktopHost
             args, input, configFiles: [GraphicsSettingsMenu.FileName, GraphicsSettingsMenu.FileName + ".corrupt-*", BindingsFile.FileName, BindingsFile.FileName + ".corrupt-*"], stateFiles: [CrashReport.FilePrefix + "*.txt"]);
         PlayerControls.Install(world);
         InterfaceSize.Apply(world);
+        ColourPalettes.Use(world.Preferences);
         try
         {
             // Online play: the room client is there from the start; a socket opens only when the game connects.

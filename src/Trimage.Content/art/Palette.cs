@@ -1,23 +1,26 @@
 using Trimage.Engine.Rendering;
 using Trimage.Game.combat;
+using Trimage.Game.platform;
 
 namespace Trimage.Content.art;
 
 /// <summary>Every colour of the game's look in one place: elements, teams, ground, skin and cloth.</summary>
 public static class Palette
 {
-    public static readonly Color FireDeep = Color.FromHex(0xFF5A1F);
+    // The element and team colours that tell things apart come from the player's palette
+    // (normal, or one for colour-blind players); the rest of the look is fixed.
+    public static Color FireDeep => ColourPalettes.Active.Fire;
     public static readonly Color FireLight = Color.FromHex(0xFFC23D);
     public static readonly Color WaterLight = Color.FromHex(0x2EC8FF);
-    public static readonly Color WaterDeep = Color.FromHex(0x1A5CFF);
+    public static Color WaterDeep => ColourPalettes.Active.Water;
     public static readonly Color EarthGreen = Color.FromHex(0x6DBE45);
-    public static readonly Color EarthBrown = Color.FromHex(0x8B5A2B);
+    public static Color EarthBrown => ColourPalettes.Active.Earth;
 
     /// <summary>Layer 8.</summary>
-    public static readonly Color TeamBlue = Color.FromHex(0x2F7BFF);
+    public static Color TeamBlue => ColourPalettes.Active.TeamBlue;
 
     /// <summary>Layer 9.</summary>
-    public static readonly Color TeamRed = Color.FromHex(0xE8453C);
+    public static Color TeamRed => ColourPalettes.Active.TeamRed;
 
     public static readonly Color Grass = Color.FromHex(0x5E8C4A);
     public static readonly Color GrassDark = Color.FromHex(0x4B7540);

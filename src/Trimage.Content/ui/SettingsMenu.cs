@@ -70,6 +70,7 @@ public static class SettingsMenu
         var camera = root.AddComponent<CameraOptionsPanel>();
         var keys = root.AddComponent<KeyBindingsPage>();
         var size = root.AddComponent<InterfaceSize>(s => s.menu = menu);
+        var colours = root.AddComponent<ColourVisionOption>();
 
         var tabs = root.AddComponent<TabGroup>();
         string[] names = ["Graphics", "Audio", "Display", "Controls", "Keys"];
@@ -87,6 +88,7 @@ public static class SettingsMenu
         SettingsPages.Audio(tabs.pages[1], audio);
         SettingsPages.Display(tabs.pages[2], display, graphics);
         SettingsPages.InterfaceSize(tabs.pages[2], size);
+        SettingsPages.ColourVision(tabs.pages[2], colours);
         SettingsPages.Controls(tabs.pages[3], controls);
         SettingsPages.Camera(tabs.pages[3], camera);
         SettingsPages.Keys(tabs.pages[4], keys);

@@ -137,6 +137,15 @@ internal static class SettingsPages
         size.valueText = UiKit.Label(page, "InterfaceSizeValue", "", new Vector2(0, 0), new Vector2(Column + 492f, y - 2), new Vector2(110, 40), theme.SmallSize, TextAnchor.MiddleRight, FontStyle.Bold);
     }
 
+    /// <summary>The colour palette, under the interface size.</summary>
+    public static void ColourVision(SceneObject page, ColourVisionOption option)
+    {
+        var theme = UiKit.Theme(page.World);
+        var y = 40f + Row * 3.3f;
+        UiKit.Label(page, "ColoursCaption", "Colours (teams and elements; from the next screen on)", new Vector2(0, 0), new Vector2(Column + 40f, y), new Vector2(560, 36), theme.SmallSize).Color = theme.TextMuted;
+        option.list = UiKit.Node(page, "Colours", new Vector2(0, 0), new Vector2(Column + 40f, y + 38f), new Vector2(440, 56)).AddComponent<Dropdown>();
+    }
+
     /// <summary>The camera options, in the controls page's right column under the cross-hairs.</summary>
     public static void Camera(SceneObject page, CameraOptionsPanel p)
     {

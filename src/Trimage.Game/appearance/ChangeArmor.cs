@@ -1,5 +1,6 @@
 using Trimage.Engine;
 using Trimage.Engine.Rendering;
+using Trimage.Game.platform;
 using Trimage.Game.profile;
 
 namespace Trimage.Game.appearance;
@@ -15,6 +16,22 @@ public sealed class ChangeArmor : Behaviour
 
     /// <summary>"#FF006F00": the outfit tint of a character on the red team's layer 9.</summary>
     public static readonly Color RedTint = new(1f, 0f, 111f / 255f, 0f);
+
+    /// <summary>
+    /// The outfit tint of a team layer: the tints above with normal colours, the chosen palette's
+    /// team colours for colour-blind players (so the robes match the HUD's marks); null off the teams.
+    /// </summary>
+    public static Color? TeamTint(int layer)
+    {
+        var normal = ColourPalettes.ActiveVision == ColourVision.Normal;
+        var palette = ColourPalettes.Active;
+        return layer switch
+        {
+            8 => normal ? BlueTint : palette.TeamBlue with { A = 0f },
+            9 => normal ? RedTint : palette.TeamRed with { A = 0f },
+            _ => null,
+        };
+    }
 
     /// <summary>The body outfitter on the same object, taken at start.</summary>
     public ChangeBody? body;
@@ -65,12 +82,7 @@ public sealed class ChangeArmor : Behaviour
                 break;
         }
 
-        var tint = SceneObject.Layer switch
-        {
-            8 => BlueTint,
-            9 => RedTint,
-            _ => (Color?)null,
-        };
+        var tint = TeamTint(SceneObject.Layer);
         if (tint is { } t)
         {
             ChangeBody.SetColor(ChestInst, 0, t);

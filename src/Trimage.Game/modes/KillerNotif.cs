@@ -1,6 +1,7 @@
 using Trimage.Engine;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Ui;
+using Trimage.Game.platform;
 
 namespace Trimage.Game.modes;
 
@@ -29,9 +30,9 @@ public sealed class KillerNotif : Behaviour
     public Image? attack;
 
     /// <summary>The blue team's tint, and the tint of every other team value.</summary>
-    public Color blue = Color.FromHex(0x2F7BFF);
+    public Color blue = ColourPalettes.Active.TeamBlue;
 
-    public Color red = Color.FromHex(0xE8453C);
+    public Color red = ColourPalettes.Active.TeamRed;
 
     public bool StartToFade;
 
