@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trimage.Content.modes;
 using Trimage.Content.opponents;
+using Trimage.Content.ui;
 using Trimage.Engine;
 using Trimage.Game.combat;
 using Trimage.Game.modes;
@@ -64,6 +65,12 @@ public sealed class ArenaScene(SurvivalPlace place) : Engine.Scenes.ISceneBuilde
         }
 
         Arena = arena.AddComponent<Arena>(a => a.difficulty = extras);
+        var label = SurvivalHud.AddDuel(stage.Canvas, Place.Title);
+        arena.AddComponent<ArenaOpponentLabel>(l =>
+        {
+            l.arena = Arena;
+            l.txt = label;
+        });
         yield return 1f;
     }
 

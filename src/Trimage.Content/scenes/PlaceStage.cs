@@ -50,6 +50,7 @@ public static class PlaceStage
         world.Pool.Register(world.FindTemplate(PickUps.BarrelBlast)!, 3);
         MonsterFactory.Register(world);
         PickUps.Register(world);
+        PlaceHazards.Add(world, place, field, start);
 
         var goc = MatchHud.Build(world, world.CreateObject("Match"), out var numbers);
         var canvas = goc.SceneObject;
