@@ -37,6 +37,9 @@ public sealed class ArenaScene(SurvivalPlace place) : Engine.Scenes.ISceneBuilde
     {
         var stage = PlaceStage.Build(world, Place);
         yield return 0.5f;
+        // The result controller starts at its stock counts; a duel pays only what its arena writes on a win.
+        stage.Goc.kills = 0;
+        stage.Goc.survived = 0;
         stage.Goc.killsMultiplier1 = 1;
         stage.Goc.SurvivedMultiplier2 = 1;
 

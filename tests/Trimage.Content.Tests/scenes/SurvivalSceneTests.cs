@@ -177,10 +177,12 @@ public class SurvivalSceneTests
         Assert.Equal(goc.Total, tw.Preferences.GetInt(Constants.Exp, 0));
     }
 
-    [Fact]
-    public void A_player_who_falls_in_a_survival_map_loses_the_match()
+    [Theory]
+    [InlineData("Survival 2")]
+    [InlineData("Arena1")]
+    public void A_player_who_falls_loses_the_match_and_is_paid_only_for_what_was_done(string scene)
     {
-        using var tw = Load("Survival 2");
+        using var tw = Load(scene);
         var player = Player(tw);
         var goc = tw.World.Find("Canvas")!.GetComponent<GameOverController>()!;
         var blow = tw.Create("Blow");
@@ -188,6 +190,10 @@ public class SurvivalSceneTests
         player.ApplyDamagex(blow);
         tw.RunUntil(() => goc.executed, 60 * 10, "the end of the match");
         Assert.Equal("Game Over", goc.WinStatus!.Value);
+
+        // Nothing was killed and no wave was survived in those few seconds: nothing is earned.
+        Assert.Equal(0, goc.Total);
+        Assert.Equal(0, tw.Preferences.GetInt(Constants.Exp, 0));
     }
 
     /// <summary>Ends whoever the arena kept: a champion by the player's bolts, the duel mage by the player's blow.</summary>
