@@ -50,13 +50,26 @@ public class CasterRangeWindowTests
 
         Assert.True(warm >= 3, $"the held sunbeam shines warm in front of the first mage's hand ({warm} of 7 samples)");
 
-        var board = pic.Pixel(cam.WorldToScreenPoint(new Vector3(Lane(2) + 0.5f * k, 2.4f * k, CasterRangeScene.TargetDistance - 0.2f * k), pic.Size));
-        Assert.True(board.R > 150 && board.G < 110 && board.B < 110, $"the target's ring is red, got {board.R},{board.G},{board.B}");
+        // Spells in flight and their blasts pass in front of some boards (the fire turret shoots at the
+        // targets it sees): most of the six still show their red ring.
+        var boards = new List<string>();
+        var red = 0;
+        for (var lane = 0; lane < 6; lane++)
+        {
+            var board = pic.Pixel(cam.WorldToScreenPoint(new Vector3(Lane(lane) + 0.5f * k, 2.4f * k, CasterRangeScene.TargetDistance - 0.2f * k), pic.Size));
+            boards.Add($"{board.R},{board.G},{board.B}");
+            if (board.R > 150 && board.G < 110 && board.B < 110)
+            {
+                red++;
+            }
+        }
+
+        Assert.True(red >= 3, $"the targets' rings are red, got {string.Join("; ", boards)}");
 
         // The damage number, pale gold, floats over the targets' boards, against the sky.
-        var boards = (int)cam.WorldToScreenPoint(new Vector3(0f, 2.4f * k, CasterRangeScene.TargetDistance), pic.Size).Y;
+        var boardsY = (int)cam.WorldToScreenPoint(new Vector3(0f, 2.4f * k, CasterRangeScene.TargetDistance), pic.Size).Y;
         var gold = 0;
-        for (var y = 60; y < boards; y++)
+        for (var y = 60; y < boardsY; y++)
         {
             for (var x = 0; x < pic.Width; x++)
             {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trimage.Content.modes;
 using Trimage.Content.opponents;
+using Trimage.Content.ui;
 using Trimage.Engine;
 using Trimage.Game.combat;
 using Trimage.Game.modes;
@@ -36,6 +37,9 @@ public sealed class ArenaScene(SurvivalPlace place) : Engine.Scenes.ISceneBuilde
     {
         var stage = PlaceStage.Build(world, Place);
         yield return 0.5f;
+        // The result controller starts at its stock counts; a duel pays only what its arena writes on a win.
+        stage.Goc.kills = 0;
+        stage.Goc.survived = 0;
         stage.Goc.killsMultiplier1 = 1;
         stage.Goc.SurvivedMultiplier2 = 1;
 
@@ -64,6 +68,12 @@ public sealed class ArenaScene(SurvivalPlace place) : Engine.Scenes.ISceneBuilde
         }
 
         Arena = arena.AddComponent<Arena>(a => a.difficulty = extras);
+        var label = SurvivalHud.AddDuel(stage.Canvas, Place.Title);
+        arena.AddComponent<ArenaOpponentLabel>(l =>
+        {
+            l.arena = Arena;
+            l.txt = label;
+        });
         yield return 1f;
     }
 

@@ -42,6 +42,7 @@ public static class PlaceStage
         var start = StartOf(place, field);
         PlaceGround.Cover(world, place, field, start);
         var (templates, goc, numbers) = Equip(world, music);
+        PlaceHazards.Add(world, place, field, start);
         var canvas = goc.SceneObject;
         var center = world.CreateObject("Center");
         center.Transform.Position = new Vector3(0f, field.SampleHeight(0f, 0f), 0f);

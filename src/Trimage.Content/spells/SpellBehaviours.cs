@@ -167,10 +167,22 @@ public static class SpellBehaviours
             body.Drag = 4f;
         }
 
+        // The spikes are the show: the spell itself is only the small stone that calls them up.
+        if (t.FindChild("Body") is { } look)
+        {
+            look.Transform.LocalScale *= 0.4f;
+        }
+
+        if (t.GetComponent<BoxCollider>() is { } box)
+        {
+            box.Size *= 0.4f;
+        }
+
         var world = t.World;
         var mesh = new MeshBuilder();
-        mesh.AddCone(Vector3.Zero, 0.55f, 2.4f, 7, Color.White);
-        mesh.AddCone(new Vector3(0.35f, 0f, 0.2f), 0.35f, 1.5f, 6, Color.White);
+        mesh.AddCone(Vector3.Zero, 0.8f, 3.4f, 7, Color.White);
+        mesh.AddCone(new Vector3(0.5f, 0f, 0.3f), 0.5f, 2.1f, 6, Color.White);
+        mesh.AddCone(new Vector3(-0.45f, 0f, -0.25f), 0.4f, 1.6f, 6, Color.White);
         var spike = mesh.Build("Rising rock");
         var material = new Material("Rising rock", Shaders.Lit) { Color = Color.FromHex(row.Colour), Emission = Color.FromHex(row.Colour) * 0.2f };
         var clip = world.Resources.Load<AudioClip>("Sounds/Explosion");
@@ -180,7 +192,7 @@ public static class SpellBehaviours
             var rock = world.CreateObject("Rock" + i, t.Transform);
             rock.Layer = Layers.Spells;
             rock.Tag = t.Tag;
-            rock.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.4f : 0.4f, -3.2f, 1.2f + 1.5f * i);
+            rock.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.6f : 0.6f, -4.4f, 1.6f + 1.8f * i);
             rock.AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = spike;
@@ -189,8 +201,8 @@ public static class SpellBehaviours
             rock.AddComponent<Properties>(p => p.Damage = row.Damage * 0.4f);
             rock.AddComponent<BoxCollider>(b =>
             {
-                b.Size = new Vector3(1f, 2.4f, 1f);
-                b.Center = new Vector3(0f, 1.2f, 0f);
+                b.Size = new Vector3(1.5f, 3.4f, 1.5f);
+                b.Center = new Vector3(0f, 1.7f, 0f);
                 b.IsTrigger = true;
             });
             rock.AddComponent<AudioSource>(a =>

@@ -13,12 +13,16 @@ namespace Trimage.Content.spells;
 /// What every spell does when it lands. Basic spells burst into a small blast and vanish; held
 /// streams spark where they touch; ultimates blow up big, except those that sweep through
 /// (rings and waves), roll on (boulders pressed to the ground), hover as a mine to be set off,
-/// plough along the ground, catch and hold, or burst after a fuse.
+/// plough along the ground, catch and hold, stand on the ground until their lifetime or clip
+/// ends them, or burst after a fuse.
 /// </summary>
 public static class SpellImpacts
 {
     /// <summary>Seconds of fuse of the ultimates that burst on their own.</summary>
     public const float Fuse = 1.2f;
+
+    /// <summary>Seconds the frozen comet flies before it bursts.</summary>
+    public const float CometFuse = 1.6f;
 
     /// <summary>Final radius of the blast mine's sphere, in the mine's own units (a match-size mine reaches about 22).</summary>
     public const float MineRange = 4.4f;
@@ -59,8 +63,16 @@ public static class SpellImpacts
 
         switch (row.Shape)
         {
+            // Standing ones touch the ground the moment they leave the hand: vanishing there would hide
+            // what they do (rise, fire, split, shower). Like the rings and waves they splash the
+            // fighters they pass and end by their lifetime or their clip; the fused ones keep their
+            // big burst for the end of the fuse.
             case SpellShape.Ring or SpellShape.Wave:
+            case var _ when Standing(row) && !Fused(row):
                 Impact(t, element, ImpactTemplates.Splash, destroyable: false, radius: 20f, power: 120f);
+                break;
+            case var _ when Fused(row):
+                Impact(t, element, ImpactTemplates.BigBlast, destroyable: false, radius: 28f, power: 160f);
                 break;
             case SpellShape.Boulder when row.Name is "Earth2" or "Earth2.2":
                 Impact(t, element, ImpactTemplates.Splash, destroyable: false, radius: 20f, power: 160f).downForce = true;
@@ -70,11 +82,19 @@ public static class SpellImpacts
                 break;
         }
 
-        if (row.Name is "Fire2.9" or "Water2.3" or "Earth2.8")
+        if (Fused(row))
         {
-            t.AddComponent<ExplodeAfter>(a => a.explodeAfter = Fuse);
+            // The frozen comet flies on a little longer than the others before it bursts.
+            t.AddComponent<ExplodeAfter>(a => a.explodeAfter = row.Name == "Water2.9" ? CometFuse : Fuse);
         }
     }
+
+    /// <summary>The ultimates that stand on the ground or hang low over it: pillars, the splitting boulder, the star shower and the fused ones.</summary>
+    internal static bool Standing(SpellTuning row) =>
+        row.Shape == SpellShape.Pillar || row.Name is "Earth2.1" or "Fire2.8" || Fused(row);
+
+    /// <summary>The ultimates that burst on their own after a fuse.</summary>
+    internal static bool Fused(SpellTuning row) => row.Name is "Fire2.9" or "Water2.3" or "Earth2.8" or "Water2.9";
 
     /// <summary>A thrown child: a small blast where it lands, or, for a rolling rock, a push that lets it roll on.</summary>
     internal static void Child(SceneObject t, bool rolls)

@@ -26,6 +26,23 @@ public static class SurvivalHud
 
     public sealed record Parts(ValueBar Timer, Text Left, Text Rounds, SceneObject RoundComplete, RectTransform Unlocked, SceneObject Tutorial);
 
+    /// <summary>An arena's status panel, top centre: the place, and the opponent once the arena has drawn one.</summary>
+    public static Text AddDuel(SceneObject canvas, string title)
+    {
+        var theme = UiKit.Theme(canvas.World);
+        var top = UiKit.Panel(canvas, "DuelStatus", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(640f, 96f), theme.Panel.WithAlpha(0.6f)).SceneObject;
+        top.GetComponent<Image>()!.RaycastTarget = false;
+        UiKit.Label(top, "Place", title, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(600f, 34f), theme.SmallSize, TextAnchor.MiddleCenter, color: theme.TextMuted);
+        var opponent = UiKit.Label(top, "Opponent", "", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(600f, 44f), theme.BodySize, TextAnchor.MiddleCenter, FontStyle.Bold, Color.FromHex(0xFF8A6A));
+        opponent.Shadow = true;
+        ResultOnTop(canvas);
+        return opponent;
+    }
+
+    // The result controller takes the canvas's last child for its screen, which also keeps that screen over everything else.
+    private static void ResultOnTop(SceneObject canvas) =>
+        canvas.FindChild("ResultPanel")?.Transform.SetSiblingIndex(canvas.Transform.ChildCount - 1);
+
     public static Parts Add(SceneObject canvas, string title, int waves, int firstWave)
     {
         var world = canvas.World;
@@ -64,7 +81,7 @@ public static class SurvivalHud
         UiKit.Label(banner.SceneObject, "Text", "A new place opens on the story map!", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 80f), theme.BodySize, TextAnchor.MiddleCenter, FontStyle.Bold, theme.Accent);
 
         var tutorial = Tutorial(canvas);
-        canvas.FindChild("ResultPanel")?.Transform.SetSiblingIndex(canvas.Transform.ChildCount - 1);
+        ResultOnTop(canvas);
         return new Parts(timer, left, rounds, done.SceneObject, bannerRect, tutorial);
     }
 

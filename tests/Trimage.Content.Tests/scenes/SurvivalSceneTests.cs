@@ -80,7 +80,9 @@ public class SurvivalSceneTests
         Assert.Equal("ResultPanel", canvas.Transform.GetChild(canvas.Transform.ChildCount - 1).SceneObject.Name);
         Assert.NotNull(world.FindWithTag("HealthBar"));
         Assert.NotNull(world.Find("RoundsDone"));
-        Assert.Equal(3, world.FindObjectsOfType<PotionControls>().Count + world.FindObjectsOfType<CoverHeath>().Count);
+        // The controller's first set of pick-ups is out, beside the loose barrels that every place keeps on its floor.
+        Assert.Equal(3, world.FindObjectsOfType<PotionControls>().Count + world.FindObjectsOfType<CoverHeath>().Count(c => c.SceneObject.Name != PlaceHazards.LooseBarrelName));
+        Assert.NotNull(world.Find(PlaceHazards.ShrineName));
 
         // Every monster of every wave starts where it can walk to the player.
         var grid = NavigationSystem.Of(world).Grid;
@@ -94,6 +96,47 @@ public class SurvivalSceneTests
                 Assert.Equal(NavPathStatus.Complete, grid.FindPath(m.Transform.Position, start, path));
             }
         }
+    }
+
+    [Theory]
+    [InlineData("Survival 1")]
+    [InlineData("Arena1")]
+    public void Every_place_keeps_loose_barrels_that_come_back_when_knocked_off_and_a_shrine_that_throws_flasks_onto_the_floor(string scene)
+    {
+        using var tw = Load(scene);
+        var world = tw.World;
+
+        // Nobody fights here, and nothing ends the match while the shrine takes its turns.
+        foreach (var m in world.FindObjectsOfType<Monster>())
+        {
+            world.Destroy(m.SceneObject);
+        }
+
+        world.Destroy((world.FindObjectOfType<NextSurvival>() as Component ?? world.FindObjectOfType<Arena>())!.SceneObject);
+
+        var barrels = world.FindObjectsOfType<Spawner>();
+        Assert.True(barrels.Count >= 3, $"{barrels.Count} loose barrels");
+        var barrel = barrels[0];
+        Assert.Equal(PlaceHazards.LooseBarrelName, barrel.SceneObject.Name);
+        tw.Step(30);
+        var stood = barrel.Transform.Position;
+        Assert.True(Vector3.Distance(stood, barrel.startPosition) < 1f, $"the barrel stands where it was put ({stood})");
+
+        barrel.Transform.Position = stood + new Vector3(0f, -(PlaceHazards.FallDepth + 5f), 0f);
+        tw.Step();
+        Assert.True(Vector3.Distance(barrel.Transform.Position, barrel.startPosition) < 1f, "a barrel knocked off the floor is back where it stood");
+
+        var shrine = world.Find(PlaceHazards.ShrineName)!;
+        Assert.Equal(PlaceHazards.ShrinePeriod, shrine.GetComponentInChildren<Game.spells.ShootOutEvery>()!.seconds);
+        var dispenser = shrine.GetComponentInChildren<Game.spells.ShootOutEvery>()!;
+        tw.RunUntil(() => dispenser.Thrown > 0, (int)(PlaceHazards.ShrinePeriod * 30 / tw.Delta), "a flask from the shrine");
+        var flask = world.Find(Content.spells.PickupTemplates.Health) ?? world.Find(Content.spells.PickupTemplates.Mana);
+
+        // It pops up high and drifts down onto the floor by the shrine, on the middle's side.
+        tw.RunUntil(() => flask!.Transform.Position.Y - shrine.Transform.Position.Y < 4f, (int)(16f / tw.Delta), "the flask coming down");
+        Assert.True(flask!.ActiveSelf);
+        var off = flask.Transform.Position - shrine.Transform.Position;
+        Assert.True(off.X < -6f && off.X > -60f && MathF.Abs(off.Z) < 10f, $"the flask lies by the shrine, toward the middle ({off})");
     }
 
     [Fact]
@@ -134,10 +177,12 @@ public class SurvivalSceneTests
         Assert.Equal(goc.Total, tw.Preferences.GetInt(Constants.Exp, 0));
     }
 
-    [Fact]
-    public void A_player_who_falls_in_a_survival_map_loses_the_match()
+    [Theory]
+    [InlineData("Survival 2")]
+    [InlineData("Arena1")]
+    public void A_player_who_falls_loses_the_match_and_is_paid_only_for_what_was_done(string scene)
     {
-        using var tw = Load("Survival 2");
+        using var tw = Load(scene);
         var player = Player(tw);
         var goc = tw.World.Find("Canvas")!.GetComponent<GameOverController>()!;
         var blow = tw.Create("Blow");
@@ -145,6 +190,10 @@ public class SurvivalSceneTests
         player.ApplyDamagex(blow);
         tw.RunUntil(() => goc.executed, 60 * 10, "the end of the match");
         Assert.Equal("Game Over", goc.WinStatus!.Value);
+
+        // Nothing was killed and no wave was survived in those few seconds: nothing is earned.
+        Assert.Equal(0, goc.Total);
+        Assert.Equal(0, tw.Preferences.GetInt(Constants.Exp, 0));
     }
 
     /// <summary>Ends whoever the arena kept: a champion by the player's bolts, the duel mage by the player's blow.</summary>
@@ -185,6 +234,7 @@ public class SurvivalSceneTests
         Assert.Equal(1, arena.Transform.ChildCount);
         var enemy = arena.enemy!;
         Assert.True(enemy.GetComponent<Monster>() != null || enemy.GetComponent<DuelMage>() != null, enemy.Name);
+        Assert.Equal("vs " + enemy.Name, tw.World.Find("DuelStatus")!.FindChild("Opponent")!.GetComponent<Text>()!.Value);
         Assert.InRange(arena.score, 2 * arena.Shaver, (46 + 199) * arena.Shaver);
 
         tw.StepSeconds(3f);

@@ -76,4 +76,47 @@ public class SpellTemplatesTests
             Assert.NotNull(kid.GetComponent<OnTouchExplossion>()!.explossion);
         }
     }
+
+    [Fact]
+    public void Ultimates_that_stand_on_the_ground_outlive_their_first_touch_of_it_while_a_thrown_one_bursts_there()
+    {
+        using var tw = new TestWorld(memoryStore: true, keys: DesktopKeys.Map());
+        SpellTemplates.Register(tw.World);
+        var ground = tw.Create("Ground");
+        ground.Transform.Position = new Vector3(0f, -50f, 0f);
+        ground.AddComponent<Engine.Physics.BoxCollider>(b => b.Size = new Vector3(4000f, 100f, 4000f));
+        var caster = tw.Create("Caster");
+        caster.Transform.Position = new Vector3(0f, 0f, -500f);
+
+        // Each sits low enough to touch the ground at once, far from the others.
+        (string Spell, float EndsAfter)[] table =
+        [
+            ("Fire2", 0f), ("Fire2.5", 5f), ("Fire2.6", 8f), ("Fire2.8", 1.65f), ("Fire2.9", SpellImpacts.Fuse),
+            ("Water2.6", 5f), ("Water2.9", SpellImpacts.CometFuse), ("Earth2.1", 5f), ("Earth2.6", 5f), ("Earth2.8", SpellImpacts.Fuse), ("Earth2.9", 6f),
+        ];
+        var spells = new List<Engine.SceneObject>();
+        for (var i = 0; i < table.Length; i++)
+        {
+            var s = tw.World.Pool.Take(table[i].Spell, new Vector3(i * 200f, 2f, 0f), Quaternion.Identity)!;
+            s.GetComponent<Properties>()!.parent = caster;
+            spells.Add(s);
+        }
+
+        tw.StepSeconds(0.5f);
+        for (var i = 0; i < table.Length; i++)
+        {
+            Assert.True(spells[i].ActiveSelf == table[i].EndsAfter > 0.5f, $"{table[i].Spell} is {(spells[i].ActiveSelf ? "still out" : "gone")} half a second after touching the ground");
+        }
+
+        tw.StepSeconds(1.3f);
+        for (var i = 0; i < table.Length; i++)
+        {
+            Assert.True(spells[i].ActiveSelf == table[i].EndsAfter > 1.8f, $"{table[i].Spell} is {(spells[i].ActiveSelf ? "still out" : "gone")} after 1.8 s");
+        }
+
+        // Meanwhile the rocks come up one after the other (a unit a frame each).
+        var rocks = spells[^1].GetComponent<Earth2_9>()!;
+        tw.StepSeconds(0.6f);
+        Assert.Equal(rocks.rocks.Length, rocks.Index);
+    }
 }
