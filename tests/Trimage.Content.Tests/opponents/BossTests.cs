@@ -131,6 +131,7 @@ public class BossTests
         b.Hit(2000f, 2000f);
         b.Tw.StepSeconds(2.9f);
         Assert.False(b.Pen.Goc.executed);
+        Assert.True(b.Boss.Transform.Up.Y < 0.3f, $"the dead boss lies on its back (up {b.Boss.Transform.Up})");
         Assert.Equal(1, b.Tw.Preferences.GetInt(Constants.CurrentStory, 1));
         b.Tw.StepSeconds(0.2f);
         Assert.True(b.Pen.Goc.executed);
