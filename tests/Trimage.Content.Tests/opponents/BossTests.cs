@@ -27,6 +27,9 @@ public class BossTests
             }
 
             Boss.comeHereBro = Pen.Player;
+
+            // The rules' own start of the count, not the opening leap the arenas give.
+            Boss.JumpCounter = 0;
         }
 
         public MonsterPen Pen { get; }
