@@ -11,6 +11,7 @@ public static class Program
         ["determinism"] = ("the bots' match from one seed, twice in this process and once in another: the state hashes after 15 minutes must be equal", DeterminismBenchmark.Run),
         ["survival"] = ("the heaviest survival wave out with the first on \"Survival 2\", headless: frame cost and bytes allocated per frame", SurvivalBenchmark.Run),
         ["towerdefence"] = ("tower defence's round 4 with all 40 creeps out and a tower on every slot, headless: frame cost and bytes allocated per frame", TowerDefenceBenchmark.Run),
+        ["boss"] = ("a boss fight on \"Boss1\" or \"Boss2\" (the default), headless, the boss kept alive: frame cost and bytes allocated per frame; args SCENE SECONDS", BossBenchmark.Run),
         ["frame"] = ("engine frame cost and bytes allocated per frame (1,000 behaviours, 200 routines)", FrameBenchmark.Run),
         ["casting"] = ("frame cost and bytes allocated per frame of the caster range, headless (six casters, all sixty spells)", CastingBenchmark.Run),
         ["frontend"] = ("frame cost and bytes allocated per frame of the main menu, headless, and the intro's time to draw a picture", FrontEndBenchmark.Run),

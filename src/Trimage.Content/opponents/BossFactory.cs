@@ -27,6 +27,9 @@ public static class BossFactory
     /// <summary>Blows and shots of a boss made ready in the pool before the fight.</summary>
     public const int Ready = 6;
 
+    /// <summary>Frames from the boss coming out to its first leap.</summary>
+    public const int OpeningLeapAfter = 45;
+
     /// <summary>Shooters in a colossus's ring.</summary>
     public const int Shooters = 12;
 
@@ -106,6 +109,9 @@ public static class BossFactory
             b.weak2 = kind.Weak2;
             b.range = kind.Range;
             b.maxJumpCount = kind.MaxJumpCount;
+
+            // It opens the fight with a leap at the mage, under its ring, the moment it comes out.
+            b.JumpCounter = kind.MaxJumpCount - OpeningLeapAfter;
             b.FireSpeed = kind.FireSpeed;
             b.spell = world.FindTemplate(kind.FistTemplate);
             b.groundBlast = world.FindTemplate(kind.QuakeTemplate);

@@ -27,6 +27,9 @@ public class BossTests
             }
 
             Boss.comeHereBro = Pen.Player;
+
+            // The rules' own start of the count, not the opening leap the arenas give.
+            Boss.JumpCounter = 0;
         }
 
         public MonsterPen Pen { get; }
@@ -131,6 +134,7 @@ public class BossTests
         b.Hit(2000f, 2000f);
         b.Tw.StepSeconds(2.9f);
         Assert.False(b.Pen.Goc.executed);
+        Assert.True(b.Boss.Transform.Up.Y < 0.3f, $"the dead boss lies on its back (up {b.Boss.Transform.Up})");
         Assert.Equal(1, b.Tw.Preferences.GetInt(Constants.CurrentStory, 1));
         b.Tw.StepSeconds(0.2f);
         Assert.True(b.Pen.Goc.executed);

@@ -55,6 +55,13 @@ public class BossSceneTests
         Assert.True(battle.entrance!.ActiveSelf && battle.Boss.ActiveSelf);
         Assert.True(world.Find("BossBar")!.ActiveSelf);
         Assert.Equal(KindOf(scene).Name, battle.Boss.Name);
+
+        // It comes out leaping at the mage, under the ring that warns where it lands.
+        var boss = battle.Boss.GetComponent<Boss1>()!;
+        tw.RunUntil(() => boss.leaps == 1, BossFactory.OpeningLeapAfter + 30, "the opening leap");
+        tw.Step();
+        var ring = world.Find(KindOf(scene).Name + " Landing")!;
+        Assert.True(Flat(ring.Transform.Position, player.Transform.Position) < KindOf(scene).QuakeRadius);
     }
 
     /// <summary>Holds W with the mage facing <paramref name="to"/> until it gets there.</summary>
