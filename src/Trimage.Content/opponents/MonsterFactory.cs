@@ -220,6 +220,7 @@ public static class MonsterFactory
             e.Blend = BlendMode.Alpha;
         });
         smoke.SetActive(false);
+        PlayerMage.AddHitFlash(root);
         return root.AddComponent<SurvivalAi>(m =>
         {
             Common(world, kind, m, anim, numbers);
@@ -259,6 +260,7 @@ public static class MonsterFactory
             s.ExcludeLayers = ~(1 << Layers.Spells);
         });
         sensor.AddComponent<SpellFinder>(f => f.parent = root);
+        PlayerMage.AddHitFlash(root);
 
         return root.AddComponent<SkelAi>(m =>
         {
