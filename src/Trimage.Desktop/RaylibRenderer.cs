@@ -112,6 +112,13 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         var rw = RenderWorld.Of(world);
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
+
+        // A minimised window has nothing to picture.
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+
         if (_held.Id == 0 || _held.Texture.Width != w || _held.Texture.Height != h)
         {
             if (_held.Id != 0)
