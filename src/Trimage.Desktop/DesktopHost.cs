@@ -171,10 +171,7 @@ public static class DesktopHost
             }
         };
 
-        if (display.FullScreen)
-        {
-            Raylib.ToggleFullscreen();
-        }
+        DesktopWindow.ShowFullScreen(display.FullScreen);
 
         world.Scenes.Load(scene);
         RaylibRenderer.WarmUpReadBack();

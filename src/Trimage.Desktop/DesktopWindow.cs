@@ -88,12 +88,23 @@ internal sealed class DesktopWindow : IHostWindow
 
     public bool AfterFrame(int frame) => _script is not { Finished: true };
 
+    /// <summary>
+    /// Full screen as a borderless window over the whole monitor, at the monitor's own size. The
+    /// screen's mode is never switched: a mode the screen does not have (a resolution step such as
+    /// 1600x900 on a 1920x1080 screen, or any mode on a virtual screen) left the picture drawn at
+    /// one size into a frame of another, with the menus cut off.
+    /// </summary>
+    internal static void ShowFullScreen(bool on)
+    {
+        if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
     private static void Apply(DisplaySettings display)
     {
-        if (display.FullScreen != Raylib.IsWindowFullscreen())
-        {
-            Raylib.ToggleFullscreen();
-        }
+        ShowFullScreen(display.FullScreen);
 
         var (width, height) = WindowBounds.FitToScreen(display);
         if (!display.FullScreen && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height))

@@ -16,7 +16,9 @@ namespace Trimage.Desktop;
 /// <c>click NAME</c> presses and releases the pointer on the middle of a UI object (a name or a
 /// path, "Canvas/PlayButton"); <c>click-at X Y</c> on a window point; <c>key NAME</c> taps a key; <c>pad BUTTON</c> taps a gamepad button;
 /// <c>hold NAME</c> and <c>release NAME</c>; <c>type TEXT</c>; <c>shot FILE</c> saves the frame
-/// as a PNG; <c>quit</c>. The run ends with the script.
+/// as a PNG; <c>laid-out NAME NAME ...</c> stops the script unless each object lies wholly inside the
+/// window and no two of them overlap; <c>hurt NAME AMOUNT</c> strikes the combatant NAME with a
+/// spell of that damage (to see a death and what follows); <c>quit</c>. The run ends with the script.
 /// </summary>
 public sealed class InputScript
 {
@@ -154,6 +156,14 @@ public sealed class InputScript
                     var r = target.ScreenRect;
                     Press(input, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
                     return null;
+                case "hurt":
+                    _next++;
+                    Failure = Hurt(world, arg.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+                    continue;
+                case "laid-out":
+                    _next++;
+                    Failure = LaidOutFault(world, arg.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+                    continue;
                 case "click-at":
                     _next++;
                     var xy = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -199,6 +209,61 @@ public sealed class InputScript
 
         return null;
     }
+
+    /// <summary>Strikes a combatant as a spell of the given damage would; the reason when it cannot.</summary>
+    private static string? Hurt(GameWorld world, string[] words)
+    {
+        if (words.Length != 2 || !float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var damage))
+        {
+            return "hurt needs a combatant and a damage";
+        }
+
+        if (world.Find(words[0]) is not { } target)
+        {
+            return $"hurt {words[0]}: no such object on screen";
+        }
+
+        var hit = world.CreateObject("Scripted hit");
+        hit.Layer = Trimage.Game.combat.Layers.Spells;
+        hit.AddComponent<Trimage.Game.combat.Properties>(p => p.Damage = damage);
+        target.SendMessage("ApplyDamagex", hit);
+        world.Destroy(hit);
+        return null;
+    }
+
+    /// <summary>What is wrong with the layout of the named UI objects on this window, or null.</summary>
+    private static string? LaidOutFault(GameWorld world, string[] names)
+    {
+        var screen = UiSystem.Of(world).ScreenSize;
+        var rects = new Engine.Rendering.Rect[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var rect = world.Find(names[i])?.GetComponent<RectTransform>();
+            if (rect == null)
+            {
+                return $"laid-out {names[i]}: no such object on screen";
+            }
+
+            rects[i] = rect.ScreenRect;
+            var r = rects[i];
+            if (r.X < -0.5f || r.Y < -0.5f || r.XMax > screen.X + 0.5f || r.YMax > screen.Y + 0.5f)
+            {
+                return Invariant($"laid-out {names[i]}: {r.X:0},{r.Y:0} to {r.XMax:0},{r.YMax:0} is not wholly inside the {screen.X}x{screen.Y} window");
+            }
+
+            for (var j = 0; j < i; j++)
+            {
+                if (rects[i].Intersect(rects[j]) is { Width: > 0.5f, Height: > 0.5f })
+                {
+                    return $"laid-out {names[i]}: overlaps {names[j]}";
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     private void Press(ScriptInput input, Vector2 at)
     {

@@ -141,5 +141,16 @@ public sealed partial class RaylibRenderer
 
         _meshes.Clear();
         _textures.Clear();
+        if (_backdrop.Id != 0)
+        {
+            Raylib.UnloadTexture(_backdrop);
+            _backdrop = default;
+        }
+
+        if (_held.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_held);
+            _held = default;
+        }
     }
 }

@@ -15,9 +15,10 @@ public sealed partial class RaylibRenderer
     private Vector3 _lastEmission = new(-1f);
     private float _lastUnlit = -1f;
 
-    private void DrawCamera(GameWorld world, RenderWorld rw, Camera cam, Vector2 screen)
+    /// <param name="effects">False while drawing into a held picture: a screen effect draws through a picture of its own.</param>
+    private void DrawCamera(GameWorld world, RenderWorld rw, Camera cam, Vector2 screen, bool effects = true)
     {
-        var effect = FindEffect(rw, cam);
+        var effect = effects ? FindEffect(rw, cam) : null;
         var w = (int)screen.X;
         var h = (int)screen.Y;
         if (effect != null)
@@ -163,7 +164,7 @@ public sealed partial class RaylibRenderer
             if (m != applied)
             {
                 applied = m;
-                ApplyMaterial(m >= 0 ? materials[m] : null);
+                ApplyMaterial(m >= 0 ? materials[m] : null, r.Glow);
             }
 
             var world = own;
@@ -182,7 +183,7 @@ public sealed partial class RaylibRenderer
         }
     }
 
-    private unsafe void ApplyMaterial(Engine.Rendering.Material? mat)
+    private unsafe void ApplyMaterial(Engine.Rendering.Material? mat, float glow)
     {
         var color = mat?.Color ?? EngineColor.White;
 
@@ -194,7 +195,7 @@ public sealed partial class RaylibRenderer
 
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(mat?.MainTexture);
-        var emission = mat == null ? Vector3.Zero : Rgb(mat.Emission);
+        var emission = mat == null ? Vector3.Zero : Rgb(mat.Emission) + glow * Rgb(color);
         if (emission != _lastEmission)
         {
             _lastEmission = emission;
@@ -271,6 +272,11 @@ public sealed partial class RaylibRenderer
             }
 
             var px = t.CharacterSize * focal / p.Z;
+            if (t.MinScreenHeight > 0f && p.Z <= t.ReadableWithin)
+            {
+                px = MathF.Max(px, t.MinScreenHeight * screen.Y / 1080f);
+            }
+
             if (px < 4f)
             {
                 continue;

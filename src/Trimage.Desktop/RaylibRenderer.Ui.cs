@@ -12,13 +12,23 @@ namespace Trimage.Desktop;
 
 public sealed partial class RaylibRenderer
 {
+    /// <summary>The frame is shrunk this many times before it is blurred: a soft picture for little work.</summary>
+    private const int BackdropShrink = 6;
+
     private Rect _scissor;
     private bool _scissorOn;
     private float _time;
+    private long _uiPass;
+    private Texture2D _backdrop;
+    private Image? _backdropOf;
+    private long _backdropPass = -1;
+    private RenderTexture2D _held;
+    private bool _heldFresh;
 
     private void PaintUi(GameWorld world, UiSystem ui)
     {
         _time = world.Time.RealTimeSinceStartup;
+        _uiPass++;
         var theme = ui.Theme;
         var nodes = ui.Nodes;
         for (var i = 0; i < nodes.Count; i++)
@@ -36,6 +46,48 @@ public sealed partial class RaylibRenderer
             var k = canvas?.ScaleFactor ?? 1f;
             PaintDropdownList(d, k, theme);
         }
+    }
+
+    /// <summary>
+    /// The frame drawn so far, taken once when the image shows anew (it was not painted in the pass
+    /// before), shrunk and blurred, then stretched back over the image's rectangle each pass.
+    /// </summary>
+    private void PaintBackdrop(Image img, Rect r)
+    {
+        if (_backdropOf != img || _backdropPass != _uiPass - 1 || _backdrop.Id == 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+
+            // The scene as the game held it before switching it off, or else the frame drawn so far.
+            var frame = _heldFresh ? Raylib.LoadImageFromTexture(_held.Texture) : Raylib.LoadImageFromScreen();
+            if (_heldFresh)
+            {
+                // Pictures drawn off screen come out upside down.
+                Raylib.ImageFlipVertical(ref frame);
+                _heldFresh = false;
+            }
+
+            Raylib.ImageResize(ref frame, Math.Max(1, frame.Width / BackdropShrink), Math.Max(1, frame.Height / BackdropShrink));
+            Raylib.ImageBlurGaussian(ref frame, 3);
+            if (_backdrop.Id != 0)
+            {
+                Raylib.UnloadTexture(_backdrop);
+            }
+
+            _backdrop = Raylib.LoadTextureFromImage(frame);
+            Raylib.SetTextureFilter(_backdrop, TextureFilter.Bilinear);
+            Raylib.UnloadImage(frame);
+            _backdropOf = img;
+        }
+
+        _backdropPass = _uiPass;
+        var screen = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var src = new Rectangle(
+            r.X / screen.Width * _backdrop.Width,
+            r.Y / screen.Height * _backdrop.Height,
+            r.Width / screen.Width * _backdrop.Width,
+            r.Height / screen.Height * _backdrop.Height);
+        Raylib.DrawTexturePro(_backdrop, src, R(r), Vector2.Zero, 0f, RlColor.White);
     }
 
     private void SetClip(Rect r, bool on)
@@ -115,6 +167,11 @@ public sealed partial class RaylibRenderer
     private void PaintImage(Image img, Rect r, float k)
     {
         var color = ToRl(img.Color);
+        if (img.BlurredBackdrop)
+        {
+            PaintBackdrop(img, r);
+        }
+
         if (img.Sprite == null)
         {
             if (img.Type == ImageType.Filled)

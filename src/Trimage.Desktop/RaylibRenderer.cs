@@ -106,6 +106,41 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>Draws the cameras into the held picture now, outside the frame, for the next blurred backdrop.</summary>
+    public void HoldScene(GameWorld world)
+    {
+        var rw = RenderWorld.Of(world);
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+
+        // A minimised window has nothing to picture.
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+
+        if (_held.Id == 0 || _held.Texture.Width != w || _held.Texture.Height != h)
+        {
+            if (_held.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(_held);
+            }
+
+            _held = Raylib.LoadRenderTexture(w, h);
+        }
+
+        Raylib.BeginTextureMode(_held);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        var cameras = rw.CamerasByDepth();
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            DrawCamera(world, rw, cameras[i], new Vector2(w, h), effects: false);
+        }
+
+        Raylib.EndTextureMode();
+        _heldFresh = true;
+    }
+
     private void Capture(string path)
     {
         try

@@ -103,6 +103,12 @@ public class CasterRangeWindowTests
         Assert.True(notice.R > 200 && notice.G > 150 && notice.B < 110, $"the level-up notice is shown, got {notice.R},{notice.G},{notice.B}");
         var card = At(-300f, top + 600f);
         Assert.True(card.R < 40 && card.G < 40 && card.B < 50, $"the score card is dark, got {card.R},{card.G},{card.B}");
+
+        // Around the card the range shows on, frozen and blurred: its sky above, its grass beside, not black.
+        var sky = At(-800f, -480f);
+        Assert.True(sky.B > 60 && sky.B > sky.R, $"the range's sky shows behind the result, got {sky.R},{sky.G},{sky.B}");
+        var grass = pic.Count(0, 580, 400, 680, c => c.G > c.R + 15 && c.G > c.B + 15);
+        Assert.True(grass > 2000 * pic.K2, $"the range's grass shows beside the card ({grass} pixels)");
     }
 
     [WindowFact]

@@ -10,6 +10,6 @@ internal static class WindowHost
             .FirstOrDefault(File.Exists);
 
     /// <summary>Runs the game with <paramref name="args"/> under xvfb-run; returns its exit code and output.</summary>
-    public static (int ExitCode, string Output) Run(string xvfbRun, string args, int timeoutSeconds = 180) =>
-        GameProcess.Run(xvfbRun, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", GameProcess.Game, .. args.Split(' ', StringSplitOptions.RemoveEmptyEntries)], timeoutSeconds);
+    public static (int ExitCode, string Output) Run(string xvfbRun, string args, int timeoutSeconds = 180, string screen = "1280x720") =>
+        GameProcess.Run(xvfbRun, ["-a", "-s", $"-screen 0 {screen}x24", "dotnet", GameProcess.Game, .. args.Split(' ', StringSplitOptions.RemoveEmptyEntries)], timeoutSeconds);
 }

@@ -30,9 +30,10 @@ internal sealed class WindowRun : IDisposable
     public string PathOf(string file) => Path.Combine(Dir, file);
 
     /// <summary>Runs the game muted on this run's data folder and expects a clean exit without logged errors; returns its output.</summary>
-    public string Play(string args, int timeoutSeconds = 180)
+    /// <param name="screen">The virtual screen, WIDTHxHEIGHT.</param>
+    public string Play(string args, int timeoutSeconds = 180, string screen = "1280x720")
     {
-        var (code, output) = WindowHost.Run(_xvfb, $"{args} --data-dir {Dir} --mute", timeoutSeconds);
+        var (code, output) = WindowHost.Run(_xvfb, $"{args} --data-dir {Dir} --mute", timeoutSeconds, screen);
         _out.WriteLine(output);
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
         Assert.DoesNotContain("[error]", output);

@@ -13,6 +13,9 @@ namespace Trimage.Content.art;
 /// </summary>
 public static class MageFactory
 {
+    /// <summary>Name plates' smallest line height, in pixels of a 1080-pixel-high window: readable across a fight.</summary>
+    public const float NamePlateMinHeight = 22f;
+
     private static readonly string[] Kinds = ["male", "female", "skeleton"];
 
     public static SceneObject Build(GameWorld world, Vector3 position, float yawDegrees, MageLook look, Transform? parent = null)
@@ -86,6 +89,7 @@ public static class MageFactory
             {
                 t.Text = look.Name;
                 t.CharacterSize = 0.28f;
+                t.MinScreenHeight = NamePlateMinHeight;
                 t.Color = Palette.Team(look.Layer) is { } team ? Color.Lerp(team, Color.White, 0.45f) : Color.White;
             });
         }

@@ -88,7 +88,18 @@ public static class PlayerMage
         b.magicaSpeed3 = anim.GetClip(MageClips.MagicFor(3));
         b.die = anim.GetClip(MageClips.Die);
         b.jumpClip = anim.World.Resources.Load<AudioClip>("Sounds/Jump");
-        b.hitClip = anim.World.Resources.Load<AudioClip>("Sounds/Hit");
+        AddHitFlash(b.SceneObject);
+    }
+
+    /// <summary>The flash and the sound of a hit on a combatant (mage, bot or monster), played on its own sound source.</summary>
+    public static HitFlash AddHitFlash(SceneObject root)
+    {
+        var source = root.GetComponent<AudioSource>() ?? root.AddComponent<AudioSource>(a => a.OutputGroup = "Effects");
+        return root.AddComponent<HitFlash>(h =>
+        {
+            h.clip = root.World.Resources.Load<AudioClip>("Sounds/Hit");
+            h.source = source;
+        });
     }
 
     private static string SpellNameOfTag(string tag) => ElementWheel.Of(tag) ?? SpellNames.Earth;

@@ -49,6 +49,7 @@ public static class OnlinePlayerMage
         {
             t.Text = layer == Layers.Blue ? FlagHud.BlueMark : FlagHud.RedMark;
             t.CharacterSize = PlateSize;
+            t.MinScreenHeight = MageFactory.NamePlateMinHeight;
             t.Color = PlateColour(layer);
         });
     }
@@ -110,6 +111,7 @@ public static class OnlinePlayerMage
         {
             t.Text = "";
             t.CharacterSize = PlateSize;
+            t.MinScreenHeight = MageFactory.NamePlateMinHeight;
             t.Color = PlateColour(layer);
         });
         AddTeamMark(world, root, layer);

@@ -100,6 +100,7 @@ public static class BattleBotFactory
         var caster = hand.AddComponent<ShootMagicOffline>(c => SpellTemplates.Equip(c, spellTemplates));
 
         var art = ArtKit.Of(world);
+        PlayerMage.AddHitFlash(root);
         var brain = root.AddComponent<TBrain>(m =>
         {
             m.idle = Clip(art, MageClips.Idle);

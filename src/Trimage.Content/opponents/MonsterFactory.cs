@@ -227,6 +227,7 @@ public static class MonsterFactory
             e.Blend = BlendMode.Alpha;
         });
         smoke.SetActive(false);
+        PlayerMage.AddHitFlash(root);
         return root.AddComponent<SurvivalAi>(m =>
         {
             Common(world, kind, m, anim, numbers);
@@ -266,6 +267,7 @@ public static class MonsterFactory
             s.ExcludeLayers = ~(1 << Layers.Spells);
         });
         sensor.AddComponent<SpellFinder>(f => f.parent = root);
+        PlayerMage.AddHitFlash(root);
 
         return root.AddComponent<SkelAi>(m =>
         {

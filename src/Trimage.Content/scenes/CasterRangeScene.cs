@@ -149,7 +149,7 @@ public sealed class CasterRangeScene : Engine.Scenes.ISceneBuilder
         var theme = UiSystem.Of(world).Theme;
         canvas = world.CreateObject("Canvas");
         canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<Canvas>(c => c.FitReference = true);
         var title = world.CreateObject("Title", canvas.Transform);
         title.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(900f, 60f));
         title.AddComponent<Text>(t =>

@@ -28,6 +28,7 @@ public static class MainMenuPanels
         UiKit.Shade(panel, "Shade", 0.7f);
         card = UiKit.Panel(panel, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, size, UiKit.Theme(canvas.World).Panel.WithAlpha(0.97f)).SceneObject;
         UiKit.Heading(card, "Title", title, new Vector2(0, 0), new Vector2(48, 28), new Vector2(size.X - 96, 64));
+        panel.AddComponent<CloseOnBack>();
         panel.SetActive(false);
         return panel;
     }
@@ -106,6 +107,7 @@ public static class MainMenuPanels
         var theme = UiKit.Theme(canvas.World);
         var panel = UiKit.Fill(canvas, "PickTeam");
         panel.AddComponent<Image>(i => i.Color = Color.FromHex(0x05070B, 0.72f));
+        panel.AddComponent<CloseOnBack>();
         var blue = UiKit.Button(panel, "BlueTeam", "Blue team", new Vector2(0.5f, 0.5f), new Vector2(-250, 20), new Vector2(440, 240), gui, nameof(GuiController.Team), 1);
         var red = UiKit.Button(panel, "RedTeam", "Red team", new Vector2(0.5f, 0.5f), new Vector2(250, 20), new Vector2(440, 240), gui, nameof(GuiController.Team), 2);
         foreach (var (b, colour, mark) in new[] { (blue, Palette.TeamBlue, "\u25CF"), (red, Palette.TeamRed, "\u25C6") })

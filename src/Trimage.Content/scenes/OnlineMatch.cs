@@ -34,6 +34,22 @@ public static class OnlineMatch
         var bots = OnlineBotTemplates.Register(world, spellTemplates);
         var players = OnlinePlayerMage.Register(world, spellTemplates);
 
+        // Back after a death at the foot of the base's ramp, in the open, turned to the field: up on
+        // the base the camera sat behind its pillars and under its roof, and the mage was not seen.
+        foreach (var template in new[] { players.Blue, players.Red })
+        {
+            if (template.GetComponent<CharacterControllsOnline>() is { } mage)
+            {
+                mage.blueRespawnAt = layout.BlueSpawn;
+                mage.redRespawnAt = layout.RedSpawn;
+            }
+        }
+
+        if (camera != null)
+        {
+            camera.faceOnRespawn = (layout.BlueBase + layout.RedBase) / 2f;
+        }
+
         var holder = world.CreateObject("OnlineMatch");
         NamedPoints(world, layout, holder.Transform);
         var blueSide = world.CreateObject("BlueSide", holder.Transform);

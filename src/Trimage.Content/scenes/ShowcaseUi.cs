@@ -17,7 +17,7 @@ public static class ShowcaseUi
         var theme = UiSystem.Of(world).Theme;
         var root = world.CreateObject("Canvas");
         root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>();
+        root.AddComponent<Canvas>(c => c.FitReference = true);
 
         // HUD, top left: icon, health and mana, level under the icon.
         var icon = Add<Image>(world, root, "Element", new Vector2(0, 0), new Vector2(28, 28), new Vector2(120, 120));

@@ -38,7 +38,7 @@ public static class MatchHud
         var theme = UiSystem.Of(world).Theme;
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<Canvas>(c => c.FitReference = true);
 
         var frame = Add<Image>(world, canvas, "StatusFrame", new Vector2(0, 0), new Vector2(20, 20), new Vector2(640, 190));
         frame.Color = theme.Panel.WithAlpha(0.55f);

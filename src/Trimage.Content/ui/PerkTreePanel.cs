@@ -65,6 +65,7 @@ public static class PerkTreePanel
         var theme = UiKit.Theme(world);
         var panel = UiKit.Fill(canvas, PanelName);
         UiKit.Shade(panel, "Shade", 0.72f);
+        panel.AddComponent<Trimage.Game.frontend.CloseOnBack>();
 
         var sound = world.CreateObject(PerkDescription.SoundName, panel.Transform);
         sound.AddComponent<AudioSource>(a =>

@@ -25,7 +25,11 @@ public static class ResultPanel
 
         var panel = Node(canvas, "ResultPanel");
         panel.GetComponent<RectTransform>()!.Stretch();
-        panel.AddComponent<Image>(i => i.Color = Color.FromHex(0x05070B, 0.55f));
+        panel.AddComponent<Image>(i =>
+        {
+            i.Color = Color.FromHex(0x05070B, 0.45f);
+            i.BlurredBackdrop = true;
+        });
 
         var card = Node(panel, "ScoreCard");
         card.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(860, 680));

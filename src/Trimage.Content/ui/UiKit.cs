@@ -18,7 +18,11 @@ public static class UiKit
     {
         var obj = world.CreateObject(name);
         obj.AddComponent<RectTransform>();
-        obj.AddComponent<Canvas>(c => c.SortingOrder = sortingOrder);
+        obj.AddComponent<Canvas>(c =>
+        {
+            c.SortingOrder = sortingOrder;
+            c.FitReference = true;
+        });
         return obj;
     }
 

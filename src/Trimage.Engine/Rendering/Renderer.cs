@@ -5,6 +5,19 @@ public abstract class Renderer : RenderComponent
 {
     [DontClone] private bool _ownMaterials;
 
+    /// <summary>
+    /// Share of each material's own colour added on top of the lit surface, 0 to 1: the surface
+    /// lights up in its own hue (a struck combatant's flash), where a white flash would wash the
+    /// colours out. Set on the renderer, so materials shared with other objects stay as they are.
+    /// </summary>
+    public float Glow
+    {
+        get => _glow;
+        set => _glow = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    [DontClone] private float _glow;
+
     /// <summary>Materials as assets, one per part of the mesh (most meshes have one part).</summary>
     public List<Material> SharedMaterials { get; private set; } = new();
 

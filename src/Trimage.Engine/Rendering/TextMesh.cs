@@ -17,4 +17,14 @@ public sealed class TextMesh : RenderComponent
 
     /// <summary>A dark outline behind the letters, so they read on any background.</summary>
     public bool Outline { get; set; } = true;
+
+    /// <summary>
+    /// The smallest line height in pixels of a 1080-pixel-high window (scaled with the window)
+    /// while the text is within <see cref="ReadableWithin"/> of the camera: a name plate stays
+    /// readable across a fight instead of shrinking to a smudge. 0 lets it shrink with distance.
+    /// </summary>
+    public float MinScreenHeight { get; set; }
+
+    /// <summary>World units from the camera within which <see cref="MinScreenHeight"/> holds; farther on, the text shrinks as usual.</summary>
+    public float ReadableWithin { get; set; } = 100f;
 }

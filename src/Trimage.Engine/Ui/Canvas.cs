@@ -16,6 +16,14 @@ public sealed class Canvas : SwitchableComponent
     /// <summary>0 scales by width, 1 by height, between blends the two (in log space).</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// When set, the scale is the smaller of the width and height ratios, so the whole reference
+    /// area fits a window of any shape (a wide or a square window only gains room at its sides),
+    /// instead of the blend of <see cref="MatchWidthOrHeight"/>, which cuts the reference area's
+    /// edges off such a window.
+    /// </summary>
+    public bool FitReference { get; set; }
+
     public int SortingOrder { get; set; }
 
     /// <summary>Window pixels per canvas unit, as last laid out.</summary>
@@ -30,6 +38,11 @@ public sealed class Canvas : SwitchableComponent
         if (screen.X <= 0 || screen.Y <= 0 || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0)
         {
             return 1f;
+        }
+
+        if (FitReference)
+        {
+            return MathF.Min(screen.X / ReferenceResolution.X, screen.Y / ReferenceResolution.Y);
         }
 
         var w = MathF.Log(screen.X / ReferenceResolution.X);

@@ -25,4 +25,11 @@ public sealed class Image : Graphic
 
     /// <summary>Corner radius in canvas units for plain panels.</summary>
     public float CornerRadius { get; set; }
+
+    /// <summary>
+    /// Shows, under its colour, the frame as it was when the image appeared, blurred and still:
+    /// a screen over a match (its result) sits on the frozen, softened battlefield instead of a
+    /// plain colour. The picture is taken again each time the image shows anew.
+    /// </summary>
+    public bool BlurredBackdrop { get; set; }
 }

@@ -20,9 +20,6 @@ public partial class B1SimpleCharacterControlsBot
     /// <summary>Where this character comes back on the red side.</summary>
     public Vector3 redRespawnAt = RedRespawn;
 
-    /// <summary>Played when a spell strikes this character.</summary>
-    public Engine.Audio.AudioClip? hitClip;
-
     [DontClone] private string? ownName;
 
     /// <summary>The name the caster gives to this character's held spells: its instance identifier as text.</summary>
@@ -61,14 +58,8 @@ public partial class B1SimpleCharacterControlsBot
     /// <summary>Stores mana within 0 and its maximum, for the same reason as health.</summary>
     protected void SetMana(float value) => mana?.Update(Math.Clamp(value, 0f, MathF.Max(0f, maxMana)), maxMana);
 
-    /// <summary>A hit sounds at once, whether or not its damage number is seen in the fight.</summary>
-    private void Struck()
-    {
-        if (source != null && hitClip != null)
-        {
-            source.PlayOneShot(hitClip);
-        }
-    }
+    /// <summary>A hit flashes and sounds at once, whether or not its damage number is seen in the fight.</summary>
+    private void Struck() => GetComponent<HitFlash>()?.Flash();
 
     /// <summary>The element factor of a spell tag on this mage: 0.7 for its own element, 1.5 from the element strong against it, 0.5 from the weak one.</summary>
     public float multiplier(string tag)

@@ -104,6 +104,12 @@ public sealed class Tps : Behaviour
             pitch = Math.Clamp(pitch + (inverted ? dy : -dy), minPitch, maxPitch);
         }
 
+        // Online the mage arrives after the camera has started: follow whichever mage is the target now.
+        if (player?.SceneObject != target)
+        {
+            player = target.GetComponent<B1SimpleCharacterControlsBot>();
+        }
+
         var reviving = player is { reviving: true };
         if (reviving && !wasReviving && faceOnRespawn is { } field)
         {

@@ -17,34 +17,66 @@ public sealed partial class GraphicsSettingsMenu
     {
         // A save with the window untouched keeps the stored window as it was: the page only shows the
         // real window, and storing that must not change the next start.
-        var stored = WindowUnchanged ? ReadStored(World, saveAs, saveFileDataPath, out _, out _) : null;
+        var record = Current();
+        if (WindowUnchanged && ReadStored(World, saveAs, saveFileDataPath, out _, out _) is { } stored)
+        {
+            record.ResolutionX = stored.ResolutionX;
+            record.ResolutionY = stored.ResolutionY;
+            record.WindowedMode = stored.WindowedMode;
+        }
+
+        Store(record);
+    }
+
+    /// <summary>The window the stored settings open at the next start; null when none is stored.</summary>
+    public (int Width, int Height, bool Windowed)? StoredWindow() =>
+        ReadStored(World, saveAs, SettingsPath(World, usePersistentDatapath), out _, out _) is { ResolutionX: > 0, ResolutionY: > 0 } v
+            ? (v.ResolutionX, v.ResolutionY, v.WindowedMode)
+            : null;
+
+    /// <summary>
+    /// A window chosen elsewhere (the display page's resolution list): the page shows it and the
+    /// stored settings keep it at once, so that the next start opens it, whether or not the menu
+    /// is saved; the other stored settings stay as they were.
+    /// </summary>
+    public void TakeWindow(int width, int height, bool fullScreen)
+    {
+        wantedResX = width;
+        wantedResY = height;
+        fullScreenMode = fullScreen;
+        windowedModeToggle?.SetIsOnWithoutNotify(!fullScreen);
+        ShowWantedSize();
+        var path = SettingsPath(World, usePersistentDatapath);
+        var record = ReadStored(World, saveAs, path, out _, out _) ?? Current();
+        record.ResolutionX = width;
+        record.ResolutionY = height;
+        record.WindowedMode = !fullScreen;
+        saveFileDataPath = path;
+        Store(record);
+        _shownOnOpen = (width, height, !fullScreen);
+    }
+
+    private void Store(MenuVariables v)
+    {
         if (saveAs == saveFormat.iniFile)
         {
-            var record = Current();
-            if (stored != null)
-            {
-                record.ResolutionX = stored.ResolutionX;
-                record.ResolutionY = stored.ResolutionY;
-                record.WindowedMode = stored.WindowedMode;
-            }
-
-            WriteFile(record);
+            WriteFile(v);
             return;
         }
 
         var p = World.Preferences;
         p.SetInt("graphicsPrefsSaved", 0);
-        p.SetInt("graphicsSlider", Nearest(qualityLevelSlider));
-        p.SetInt("antiAliasSlider", Nearest(antiAliasSlider));
-        p.SetInt("shadowResolutionSlider", Nearest(shadowResolutionSlider));
-        p.SetInt("textureQualitySlider", Nearest(textureQualitySlider));
-        p.SetInt("anisotropicModeSlider", Nearest(anisotropicModeSlider));
-        p.SetInt("anisotropicLevelSlider", Nearest(anisotropicLevelSlider));
-        p.SetInt("wantedResolutionX", stored?.ResolutionX ?? wantedResX);
-        p.SetInt("wantedResolutionY", stored?.ResolutionY ?? wantedResY);
-        p.SetInt("FPSToggle", showFPS ? 1 : 0);
-        p.SetInt("vSyncToggle", vSyncToggle?.IsOn == true ? 1 : 0);
-        p.SetInt("windowedModeToggle", (stored?.WindowedMode ?? windowedModeToggle?.IsOn == true) ? 1 : 0);
+        p.SetInt("graphicsSlider", v.Qualitylevel);
+        p.SetInt("antiAliasSlider", v.AntiAliaslevel);
+        p.SetInt("shadowResolutionSlider", v.ShadowResolution);
+        p.SetInt("textureQualitySlider", v.TextureQuality);
+        p.SetInt("anisotropicModeSlider", v.AnisotropicMode);
+        p.SetInt("anisotropicLevelSlider", v.AnisotropicLevel);
+        p.SetInt("wantedResolutionX", v.ResolutionX);
+        p.SetInt("wantedResolutionY", v.ResolutionY);
+        p.SetInt("FPSToggle", v.ShowFPS ? 1 : 0);
+        p.SetInt("vSyncToggle", v.VSync ? 1 : 0);
+        p.SetInt("windowedModeToggle", v.WindowedMode ? 1 : 0);
         SetText(messageText, "");
     }
 

@@ -115,6 +115,9 @@ public sealed class QOS : Behaviour
         var r = resolutionsList[step];
         RenderWorld.Of(World).Display.SetResolution(r.width, r.height, true);
         World.Preferences.SetInt(Constants.Resolution, step);
+
+        // The window is the settings' to keep: the next start opens this one.
+        GetComponent<GraphicsSettingsMenu>()?.TakeWindow(r.width, r.height, true);
     }
 
     public void SetQuality(int i)

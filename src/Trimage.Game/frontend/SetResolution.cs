@@ -12,7 +12,9 @@ namespace Trimage.Game.frontend;
 /// <remarks>
 /// The steps are measured from the screen by the character creator. Until it has measured them
 /// the profile has no size for the step, and the window is left as it is rather than forced to
-/// a made-up full-screen size.
+/// a made-up full-screen size. Once the settings menu keeps a window (saved, or a step picked on
+/// the display page), that is the window the player chose, and the game has already opened it:
+/// the stored step no longer overrules it at every start.
 /// </remarks>
 public sealed class SetResolution : Behaviour
 {
@@ -32,7 +34,8 @@ public sealed class SetResolution : Behaviour
 
         var step = prefs.StartResolution();
         var measured = prefs.HasKey(ProfileReaders.ResolutionKey(step, true)) && prefs.HasKey(ProfileReaders.ResolutionKey(step, false));
-        if (step >= 0 && step < resolutions.Count && measured)
+        var kept = World.FindObjectOfType<GraphicsSettingsMenu>()?.StoredWindow() != null;
+        if (step >= 0 && step < resolutions.Count && measured && !kept)
         {
             var r = resolutions[step];
             if (r.width > 0 && r.height > 0)

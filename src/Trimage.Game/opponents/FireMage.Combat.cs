@@ -50,6 +50,7 @@ public partial class FireMage
             return;
         }
 
+        GetComponent<HitFlash>()?.Flash();
         Struck(other, p);
 
         var amount = World.Random.Range(0.8f * p.Damage, 1.2f * p.Damage);

@@ -215,6 +215,7 @@ public abstract class Monster : Behaviour
             return;
         }
 
+        GetComponent<HitFlash>()?.Flash();
         hits++;
         var amount = World.Random.Range(0.8f * p.Damage, 1.2f * p.Damage);
         if (IsWeakTo(o.Tag))

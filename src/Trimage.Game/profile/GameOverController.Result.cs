@@ -52,6 +52,9 @@ public sealed partial class GameOverController
 
         World.Input.PointerVisible = true;
         World.Input.PointerLocked = false;
+
+        // The result screen sits over the match as it was, blurred: its picture is taken before the scene goes dark.
+        World.Renderer.HoldScene(World);
         DeleteAll();
 
         var own = Transform;

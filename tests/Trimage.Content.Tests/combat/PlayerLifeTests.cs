@@ -219,18 +219,29 @@ public class PlayerLifeTests
     }
 
     [Fact]
-    public void A_hit_plays_the_hit_sound_and_a_hit_from_the_mages_own_spell_does_not()
+    public void A_hit_flashes_the_mage_and_plays_the_hit_sound_and_a_hit_from_the_mages_own_spell_does_neither()
     {
         using var r = new PlayerRig(tw => Trimage.Content.sounds.SoundKit.Register(tw.World.Resources));
         r.Settle();
         var audio = Trimage.Engine.Audio.AudioSystem.Of(r.Tw.World);
-        Assert.NotNull(r.Player.hitClip);
+        var flash = r.Player.GetComponent<Trimage.Game.combat.HitFlash>()!;
+        Assert.NotNull(flash.clip);
+        var body = r.Player.SceneObject.GetComponentsInChildren<Trimage.Engine.Rendering.Renderer>();
+        Assert.NotEmpty(body);
 
         var sounds = audio.PlayingCount;
         r.Player.ApplyDamagex(r.Hitter(30f, "Fire", caster: r.Player.SceneObject));
         Assert.Equal(sounds, audio.PlayingCount);
+        Assert.All(body, b => Assert.Equal(0f, b.Glow));
 
         r.Player.ApplyDamagex(r.Hitter(30f, "Fire"));
         Assert.Equal(sounds + 1, audio.PlayingCount);
+        Assert.All(body, b => Assert.True(b.Glow > 0.4f, $"{b.SceneObject.Name} lights up"));
+
+        // The flash fades within a fifth of a second and leaves the body as it was.
+        r.Tw.StepSeconds(0.1f);
+        Assert.All(body, b => Assert.InRange(b.Glow, 0.01f, 0.4f));
+        r.Tw.StepSeconds(0.15f);
+        Assert.All(body, b => Assert.Equal(0f, b.Glow));
     }
 }

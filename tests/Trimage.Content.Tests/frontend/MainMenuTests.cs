@@ -53,6 +53,64 @@ public class MainMenuTests
 
     private static void Created(TestWorld tw) => tw.Preferences.SetInt("CharacterCreated", 1);
 
+    [Theory]
+    [InlineData("Canvas/PerkTree")]
+    [InlineData("Canvas/TypePicker")]
+    [InlineData("Canvas/PickTeam")]
+    public void Escape_closes_a_panel_over_the_menu_first_and_opens_the_settings_only_after(string path)
+    {
+        using var tw = Game();
+        Created(tw);
+        OpenMenu(tw);
+        var panel = tw.World.Find(path.Split('/')[0])!.Transform.Find(path.Split('/')[1])!.SceneObject;
+        panel.SetActive(true);
+        tw.Step();
+        var settings = tw.World.GetService<GameMenuController>()!;
+
+        tw.Input.Tap(Engine.Input.Key.Escape);
+        tw.Step(2);
+        Assert.False(panel.ActiveSelf);
+        Assert.False(settings.menuOpen);
+
+        tw.Input.Tap(Engine.Input.Key.Escape);
+        tw.Step(2);
+        Assert.True(settings.menuOpen);
+
+        // With the settings over a panel, Escape closes the settings and leaves the panel.
+        settings.ButtonToggleMenu();
+        panel.SetActive(true);
+        settings.ButtonToggleMenu();
+        tw.Input.Tap(Engine.Input.Key.Escape);
+        tw.Step(2);
+        Assert.False(settings.menuOpen);
+        Assert.True(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_stage_shows_the_players_saved_body_colours_and_name()
+    {
+        using var tw = Game();
+        Created(tw);
+        tw.Preferences.SetString("type", "WaterMage");
+        tw.Preferences.SetInt("0", 1);
+        tw.Preferences.SetString("Color0", "7A4A2C");
+        tw.Preferences.SetString("Color2", "C0392B");
+        tw.Preferences.SetString(Constants.Name, "Bram");
+        OpenMenu(tw);
+        tw.StepSeconds(0.5f);
+
+        var mage = tw.World.Find("MenuWaterMage")!;
+        Assert.True(mage.ActiveSelf);
+        var body = mage.GetComponentInChildren<Trimage.Game.appearance.ChangeBody>()!;
+        Assert.False(body.MaleShown);
+        Assert.Equal("7A4A2C", Colour(body.Mesh_female_head));
+        Assert.Equal("C0392B", Colour(body.HairInst));
+        Assert.Equal("Bram", mage.Transform.Find("NamePlate")!.SceneObject.GetComponent<Engine.Rendering.TextMesh>()!.Text);
+
+        static string Colour(SceneObject? part) =>
+            part!.GetComponent<Engine.Rendering.Renderer>()!.Materials[0].Color.ToHexRgb();
+    }
+
     [Fact]
     public void A_new_player_goes_to_the_character_creator_at_once()
     {

@@ -371,6 +371,48 @@ public class SettingsMenuTests
     }
 
     [Fact]
+    public void A_start_opens_the_window_the_settings_keep_and_a_step_picked_on_the_display_page_is_kept_at_once()
+    {
+        using var tw = new TestWorld(keys: DesktopKeys.Map());
+        (int W, int H)[] steps = [(1920, 1080), (1600, 900), (1280, 720), (1066, 600), (960, 540), (872, 490)];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            tw.Preferences.SetInt(Trimage.Game.profile.ProfileReaders.ResolutionKey(i, true), steps[i].W);
+            tw.Preferences.SetInt(Trimage.Game.profile.ProfileReaders.ResolutionKey(i, false), steps[i].H);
+        }
+
+        // The creator chose step 1 full screen; later the player saved a 1280x720 window.
+        tw.Preferences.SetInt(Trimage.Game.profile.Constants.Resolution, 1);
+        File.WriteAllText(SettingsFile(tw), """{ "Qualitylevel": 1, "ResolutionX": 1280, "ResolutionY": 720, "WindowedMode": true }""");
+        var menu = Start(tw);
+        Assert.Equal((1280, 720, false), (Display(tw).Width, Display(tw).Height, Display(tw).FullScreen));
+        Assert.True(menu.windowedModeToggle!.IsOn);
+
+        // A step picked on the display page is kept without a save, the other settings as stored.
+        var qos = menu.SceneObject.GetComponent<QOS>()!;
+        qos.ResolutionChosen(qos.OptionOfStep(0));
+        var saved = JsonSerializer.Deserialize<JsonElement>(File.ReadAllText(SettingsFile(tw)));
+        Assert.Equal((1920, 1080, false, 1), (saved.GetProperty("ResolutionX").GetInt32(), saved.GetProperty("ResolutionY").GetInt32(), saved.GetProperty("WindowedMode").GetBoolean(), saved.GetProperty("Qualitylevel").GetInt32()));
+        Assert.False(menu.windowedModeToggle.IsOn);
+        Assert.Equal("1920x1080", menu.currentResolutionText!.Value);
+
+        tw.World.Destroy(menu.SceneObject);
+        tw.Step();
+        Display(tw).SetResolution(1280, 720, false);
+        Start(tw);
+        Assert.Equal((1920, 1080, true), (Display(tw).Width, Display(tw).Height, Display(tw).FullScreen));
+        Assert.Equal(0, tw.Preferences.GetInt(Trimage.Game.profile.Constants.Resolution));
+    }
+
+    /// <summary>A game start: the stored window before the window opens, then the start-up set-up and the settings menu.</summary>
+    private static GraphicsSettingsMenu Start(TestWorld tw)
+    {
+        SettingsMenu.ApplyBeforeWindow(tw.World);
+        tw.Create("StartUp").AddComponent<SetResolution>();
+        return Menu(tw);
+    }
+
+    [Fact]
     public void Escape_closes_an_open_drop_down_then_the_presets_then_saves_and_closes_and_the_toggle_shares_its_state()
     {
         using var tw = new TestWorld(keys: DesktopKeys.Map());

@@ -115,6 +115,31 @@ public class OnlineMatchTests
         Assert.All(master.Bots(), b => Assert.True(b.Awake));
         Assert.All(other.Bots(), b => Assert.False(b.Awake));
     }
+
+    [Fact]
+    public void Each_side_comes_back_after_a_death_at_the_foot_of_its_ramp_in_the_open_and_turned_to_the_field()
+    {
+        using var rig = new OnlineRig();
+        var master = rig.Join("Ann");
+        var other = rig.Join("Bea");
+        rig.StartMatch(master);
+
+        foreach (var (c, home) in new[] { (master, BattleFieldMap.BlueBase), (other, BattleFieldMap.RedBase) })
+        {
+            var mage = c.Controller().LocalPlayer!.GetComponent<CharacterControllsOnline>()!;
+            var camera = c.Controller().ac!;
+            camera.yaw = Trimage.Engine.EngineMath.Wrap360(camera.yaw + 180f);
+            mage.Spawn();
+            rig.StepSeconds(0.1f);
+
+            var at = new System.Numerics.Vector2(mage.Transform.Position.X, mage.Transform.Position.Z);
+            Assert.True(System.Numerics.Vector2.Distance(at, home) > 20f, $"{c.Name} comes back off the base, at {at}");
+            var toField = BattleFieldMap.Middle - at;
+            var facing = Trimage.Engine.EngineMath.Wrap360(MathF.Atan2(toField.X, toField.Y) * Trimage.Engine.EngineMath.Rad2Deg);
+            var off = Trimage.Engine.EngineMath.Wrap360(camera.yaw - facing + 180f) - 180f;
+            Assert.True(MathF.Abs(off) < 30f, $"{c.Name} faces the field ({camera.yaw} against {facing})");
+        }
+    }
 }
 
 public class OnlineMatchEventTests

@@ -20,6 +20,20 @@ public class UiLayoutTests
     }
 
     [Theory]
+    [InlineData(1280, 720, 0.6667)]
+    [InlineData(2560, 1080, 1.0)] // wide: room at the sides, the full height kept
+    [InlineData(1024, 768, 0.5333)] // square-ish: room above and below, the full width kept
+    [InlineData(1920, 1200, 1.0)]
+    public void A_canvas_that_fits_its_reference_keeps_all_of_it_inside_a_window_of_any_shape(float w, float h, float scale)
+    {
+        using var f = new UiFixture(w, h);
+        f.Canvas.FitReference = true;
+        f.Tw.Step();
+        Assert.Equal(scale, f.Canvas.ScaleFactor, 3);
+        Assert.True(f.Canvas.Size.X >= 1919.9f && f.Canvas.Size.Y >= 1079.9f, $"the canvas is {f.Canvas.Size}");
+    }
+
+    [Theory]
     // anchor, position, size -> rect in canvas units
     [InlineData(0f, 0f, 20f, 30f, 400f, 60f, 20f, 30f)] // top left corner
     [InlineData(1f, 0f, -20f, 30f, 400f, 60f, 1500f, 30f)] // top right: pivot at the right edge
