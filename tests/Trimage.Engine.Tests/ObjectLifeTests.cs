@@ -265,6 +265,21 @@ public class ObjectLifeTests
         obj.SendMessage("TagIt", 3);
 
         Assert.Equal(new object[] { "Fire", obj, 3 }, r.Tags);
+
+        // A number for a receiver that takes an object of the scene: called without it, as before.
+        var hit = obj.AddComponent<HitReceiver>();
+        obj.SendMessage("ApplyDamage", 60);
+        obj.SendMessage("ApplyDamage", obj);
+        Assert.Equal([null, obj], hit.Hits);
+    }
+
+    private sealed class HitReceiver : Behaviour
+    {
+        public List<SceneObject?> Hits = new();
+
+        public void ApplyDamage() => Hits.Add(null);
+
+        public void ApplyDamage(SceneObject hitter) => Hits.Add(hitter);
     }
 
     private sealed class TagReceiver : Behaviour
