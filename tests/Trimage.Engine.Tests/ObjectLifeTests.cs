@@ -157,6 +157,24 @@ public class ObjectLifeTests
     }
 
     [Fact]
+    public void Copies_made_ahead_while_a_scene_is_built_are_switched_on_once_when_it_starts()
+    {
+        using var tw = new TestWorld();
+        var template = tw.World.CreateTemplate("Spark");
+        template.AddComponent<Recorder>();
+        var made = 0;
+        tw.World.Scenes.Register("Arena", w => made = w.Pool.Prewarm("Spark", 2, Vector3.Zero));
+
+        tw.World.Scenes.Load("Arena");
+        tw.Step();
+
+        Assert.Equal(2, made);
+        var a = tw.World.Pool.Take("Spark", Vector3.Zero, Quaternion.Identity)!;
+        var b = tw.World.Pool.Take("Spark", Vector3.Zero, Quaternion.Identity)!;
+        Assert.All(new[] { a, b }, o => Assert.Equal(["r:Create", "r:Enable", "r:Disable", "r:Enable"], o.GetComponent<Recorder>()!.Journal));
+    }
+
+    [Fact]
     public void Pool_clear_destroys_idle_objects_and_on_request_the_taken_ones()
     {
         using var tw = new TestWorld();

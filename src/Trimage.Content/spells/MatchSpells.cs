@@ -19,9 +19,13 @@ public static class MatchSpells
             world.Pool.Register(t);
         }
 
+        // Made ready by switching each on once: a copy that was only made would still build its body
+        // and its particles at its first use, in the middle of the fight.
         foreach (var element in SpellNames.Elements)
         {
-            world.Pool.Register(world.FindTemplate(ImpactTemplates.NameOf(element, ImpactTemplates.Blast))!, blastsReady);
+            var blast = world.FindTemplate(ImpactTemplates.NameOf(element, ImpactTemplates.Blast))!;
+            world.Pool.Register(blast);
+            world.Pool.Prewarm(blast.Name, blastsReady, OutOfPlay);
         }
 
         return templates;
