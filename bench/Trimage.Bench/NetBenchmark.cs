@@ -15,7 +15,7 @@ namespace Trimage.Bench;
 /// relaying thread, packets per second delivered, and the latency from send to delivery.
 /// </summary>
 /// <remarks>
-/// Options: <c>net [rooms] [seconds] [poll ms] [rounds]</c>, 250 rooms, 10 measured seconds, 1 ms and
+/// Options: <c>net [rooms] [seconds] [poll ms] [rounds] [unbatched]</c>, 250 rooms, 10 measured seconds, 1 ms and
 /// 3 rounds by default. Both relays poll the same way (receive and handle, one library update that
 /// sends, sleep) with the same library settings; the clients are bare LiteNetLib peers speaking the
 /// game's protocol, polled by a few threads of their own, sending on a fixed schedule so that both
@@ -26,6 +26,7 @@ namespace Trimage.Bench;
 public static class NetBenchmark
 {
     private const int PlayersPerRoom = 4;
+
     private const int Rate = 20;
     private static readonly Stopwatch Clock = Stopwatch.StartNew();
 
@@ -37,6 +38,14 @@ public static class NetBenchmark
         // The machine's load drifts between runs: the two relays take turns and the medians are compared.
         var interval = args.Length > 2 && int.TryParse(args[2], out var ms) ? ms : 1;
         var rounds = args.Length > 3 && int.TryParse(args[3], out var n) ? n : 3;
+        // "unbatched" as the fifth option: clients of the protocol before batches, one packet per update.
+        var protocol = NetProtocol.Version;
+        if (args.Length > 4 && args[4] == "unbatched")
+        {
+            protocol = NetProtocol.RedirectVersion;
+            Console.WriteLine("net: clients of the protocol before batches: one packet per relayed update");
+        }
+
         var raw = new List<(double Delivered, double Cpu)>();
         var ours = new List<(double Delivered, double Cpu)>();
         for (var i = 0; i < rounds; i++)
@@ -44,13 +53,13 @@ public static class NetBenchmark
             // Who goes first alternates, so neither relay always inherits the other's aftermath.
             if (i % 2 == 0)
             {
-                raw.Add(Measure($"raw relay ({interval} ms rounds)", new RawRelay(interval), rooms, seconds));
-                ours.Add(Measure($"room server ({interval} ms rounds)", new OurRelay(interval), rooms, seconds));
+                raw.Add(Measure($"raw relay ({interval} ms rounds)", new RawRelay(interval), rooms, seconds, protocol));
+                ours.Add(Measure($"room server ({interval} ms rounds)", new OurRelay(interval), rooms, seconds, protocol));
             }
             else
             {
-                ours.Add(Measure($"room server ({interval} ms rounds)", new OurRelay(interval), rooms, seconds));
-                raw.Add(Measure($"raw relay ({interval} ms rounds)", new RawRelay(interval), rooms, seconds));
+                ours.Add(Measure($"room server ({interval} ms rounds)", new OurRelay(interval), rooms, seconds, protocol));
+                raw.Add(Measure($"raw relay ({interval} ms rounds)", new RawRelay(interval), rooms, seconds, protocol));
             }
         }
 
@@ -63,7 +72,7 @@ public static class NetBenchmark
         return 0;
     }
 
-    private static (double Delivered, double Cpu) Measure(string label, IRelay relay, int rooms, int seconds)
+    private static (double Delivered, double Cpu) Measure(string label, IRelay relay, int rooms, int seconds, ushort protocol)
     {
         using var stop = new CancellationTokenSource();
         var measuring = new MeasureWindow();
@@ -74,7 +83,7 @@ public static class NetBenchmark
         var clients = new List<BenchClient>();
         for (var i = 0; i < rooms * PlayersPerRoom; i++)
         {
-            clients.Add(new BenchClient(i, relay.Port, relay.SpeaksProtocol, $"r{i / PlayersPerRoom}"));
+            clients.Add(new BenchClient(i, relay.Port, relay.SpeaksProtocol, $"r{i / PlayersPerRoom}", protocol));
         }
 
         var threads = Math.Clamp(Environment.ProcessorCount / 3, 2, 6);
@@ -329,6 +338,7 @@ public static class NetBenchmark
     private sealed class BenchClient : LiteNetEndpoint, IDisposable
     {
         private readonly bool _protocol;
+        private readonly ushort _helloProtocol;
         private readonly string _room;
         private readonly PacketWriter _writer = new(64);
         private readonly long[] _latencies = new long[LatencyBuckets];
@@ -340,11 +350,12 @@ public static class NetBenchmark
         private ushort _sequence;
         private volatile bool _reset;
 
-        public BenchClient(int index, int port, bool protocol, string room)
+        public BenchClient(int index, int port, bool protocol, string room, ushort helloProtocol)
             : base(30_000)
         {
             Index = index;
             _protocol = protocol;
+            _helloProtocol = helloProtocol;
             _room = room;
             // Players' frame loops run independently, so their send ticks sit at unrelated moments of
             // the 50 ms period: a fixed spread (golden-ratio steps), the same in every run and for both relays.
@@ -411,7 +422,7 @@ public static class NetBenchmark
                 return;
             }
 
-            peer.Send(ClientPackets.Hello("bench", "", ["BenchMage"]), DeliveryMethod.ReliableOrdered);
+            peer.Send(ClientPackets.Hello("bench", "", ["BenchMage"], _helloProtocol), DeliveryMethod.ReliableOrdered);
             peer.Send(ClientPackets.JoinOrCreate(_room, PlayersPerRoom), DeliveryMethod.ReliableOrdered);
         }
 
@@ -420,10 +431,16 @@ public static class NetBenchmark
             var data = reader.GetRemainingBytesSpan();
             if (data.Length >= 13 && (data[0] == (byte)MessageType.TransformRelayed || data[0] == (byte)MessageType.Transform))
             {
-                var sentAt = BitConverter.ToSingle(data.Slice(9, 4));
-                var bucket = (int)((Now() - sentAt) * 100_000);
-                _latencies[Math.Clamp(bucket, 0, LatencyBuckets - 1)]++;
-                Received++;
+                Arrived(BitConverter.ToSingle(data.Slice(9, 4)));
+            }
+            else if (data.Length >= 3 && data[0] == (byte)MessageType.TransformsRelayed)
+            {
+                // A batch: a count, then the bodies; each body's send time sits 8 bytes in.
+                int count = BitConverter.ToUInt16(data.Slice(1, 2));
+                for (var i = 0; i < count && 3 + ((i + 1) * NetProtocol.TransformBodyBytes) <= data.Length; i++)
+                {
+                    Arrived(BitConverter.ToSingle(data.Slice(3 + (i * NetProtocol.TransformBodyBytes) + 8, 4)));
+                }
             }
             else if (data.Length > 0 && data[0] == (byte)MessageType.Joined)
             {
@@ -437,6 +454,13 @@ public static class NetBenchmark
             }
 
             reader.Recycle();
+        }
+
+        private void Arrived(float sentAt)
+        {
+            var bucket = (int)((Now() - sentAt) * 100_000);
+            _latencies[Math.Clamp(bucket, 0, LatencyBuckets - 1)]++;
+            Received++;
         }
 
         /// <summary>

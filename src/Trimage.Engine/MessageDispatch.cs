@@ -72,6 +72,11 @@ internal static class MessageDispatch
             {
                 floatToDouble(target, Unsafe.As<T, float>(ref argument));
             }
+            else if (typeof(T).IsValueType && !Convertible(receivers.ArgumentType!) && !receivers.ArgumentType!.IsAssignableFrom(typeof(T)))
+            {
+                // A number for a receiver of a reference type: it cannot take it, so it is called without it, unboxed.
+                receivers.NoArgument?.Invoke(target);
+            }
             else
             {
                 Invoke(world, target, method, (object?)argument);
@@ -82,6 +87,8 @@ internal static class MessageDispatch
             world.ReportException(e, $"{target.GetType().Name}.{method}");
         }
     }
+
+    private static bool Convertible(Type type) => type.IsPrimitive || type == typeof(decimal);
 
     private static bool TryConvert(object? value, Type type, out object? converted)
     {

@@ -18,6 +18,9 @@ public sealed class ObjectPool
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly List<SceneObject> _returnQueue = new();
 
+    // Copies made ahead for a scene still being built: switched on once when it starts.
+    private readonly List<SceneObject> _warmWhenLive = new();
+
     internal ObjectPool(GameWorld world) => _world = world;
 
     /// <summary>Makes a template available under its name, optionally with clones made in advance.</summary>
@@ -183,11 +186,34 @@ public sealed class ObjectPool
         var made = 0;
         for (var idle = FreeCount(name); idle < count; idle++)
         {
-            Return(NewInstance(entry, at, Quaternion.Identity, true));
+            var obj = NewInstance(entry, at, Quaternion.Identity, true);
+            if (!obj.IsLive)
+            {
+                // Nothing of a scene being built runs yet; its copies are switched on when it starts.
+                _warmWhenLive.Add(obj);
+            }
+
+            Return(obj);
             made++;
         }
 
         return made;
+    }
+
+    /// <summary>The scene manager calls this once a scene has started: its copies made ahead are switched on once and put back.</summary>
+    internal void FinishPrewarm()
+    {
+        for (var i = 0; i < _warmWhenLive.Count; i++)
+        {
+            var obj = _warmWhenLive[i];
+            if (obj.IsLive && !obj.ActiveSelf)
+            {
+                obj.SetActive(true);
+                obj.SetActive(false);
+            }
+        }
+
+        _warmWhenLive.Clear();
     }
 
     /// <summary>Destroys the idle clones; with <paramref name="includeActive"/> also the ones taken and not returned.</summary>

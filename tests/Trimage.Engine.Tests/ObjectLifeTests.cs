@@ -157,6 +157,24 @@ public class ObjectLifeTests
     }
 
     [Fact]
+    public void Copies_made_ahead_while_a_scene_is_built_are_switched_on_once_when_it_starts()
+    {
+        using var tw = new TestWorld();
+        var template = tw.World.CreateTemplate("Spark");
+        template.AddComponent<Recorder>();
+        var made = 0;
+        tw.World.Scenes.Register("Arena", w => made = w.Pool.Prewarm("Spark", 2, Vector3.Zero));
+
+        tw.World.Scenes.Load("Arena");
+        tw.Step();
+
+        Assert.Equal(2, made);
+        var a = tw.World.Pool.Take("Spark", Vector3.Zero, Quaternion.Identity)!;
+        var b = tw.World.Pool.Take("Spark", Vector3.Zero, Quaternion.Identity)!;
+        Assert.All(new[] { a, b }, o => Assert.Equal(["r:Create", "r:Enable", "r:Disable", "r:Enable"], o.GetComponent<Recorder>()!.Journal));
+    }
+
+    [Fact]
     public void Pool_clear_destroys_idle_objects_and_on_request_the_taken_ones()
     {
         using var tw = new TestWorld();
@@ -265,6 +283,21 @@ public class ObjectLifeTests
         obj.SendMessage("TagIt", 3);
 
         Assert.Equal(new object[] { "Fire", obj, 3 }, r.Tags);
+
+        // A number for a receiver that takes an object of the scene: called without it, as before.
+        var hit = obj.AddComponent<HitReceiver>();
+        obj.SendMessage("ApplyDamage", 60);
+        obj.SendMessage("ApplyDamage", obj);
+        Assert.Equal([null, obj], hit.Hits);
+    }
+
+    private sealed class HitReceiver : Behaviour
+    {
+        public List<SceneObject?> Hits = new();
+
+        public void ApplyDamage() => Hits.Add(null);
+
+        public void ApplyDamage(SceneObject hitter) => Hits.Add(hitter);
     }
 
     private sealed class TagReceiver : Behaviour

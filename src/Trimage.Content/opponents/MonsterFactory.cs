@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trimage.Content.art;
 using Trimage.Content.combat;
+using Trimage.Content.spells;
 using Trimage.Engine;
 using Trimage.Engine.Navigation;
 using Trimage.Engine.Physics;
@@ -51,7 +52,9 @@ public static class MonsterFactory
             var t = kind.Ranged ? SpellCopy(world, kind) : Blow(world, kind);
             if (t != null)
             {
-                world.Pool.Register(t, AttacksReady);
+                // Switched on once while the place loads, so a wave's first throws build nothing.
+                world.Pool.Register(t);
+                world.Pool.Prewarm(t.Name, AttacksReady, MatchSpells.OutOfPlay);
             }
         }
 

@@ -22,6 +22,13 @@ public sealed partial class BattleFieldAIScene
     /// <summary>A match of bots only, without the player: for watching and for the long headless run.</summary>
     public bool BotsOnly { get; init; }
 
+    /// <summary>
+    /// Plays a moment of a fight in a world of its own while the scene loads, so the match's first
+    /// frame and first casts do not wait for their code to be compiled (see <see cref="MatchWarmUp"/>).
+    /// Runs that only measure or compare matches leave it off.
+    /// </summary>
+    public bool WarmsUp { get; init; } = true;
+
     /// <summary>Captures that win; a long headless run sets it out of reach.</summary>
     public int ToWin { get; init; } = Captures;
 

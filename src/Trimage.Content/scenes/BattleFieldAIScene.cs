@@ -39,6 +39,11 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
         yield return 0.45f;
 
         var templates = MatchSpells.Register(world);
+        MatchSpells.Prewarm(world, templates, MatchSpells.BattleFieldPeaks);
+        if (WarmsUp)
+        {
+            MatchWarmUp.Run();
+        }
 
         yield return 0.6f;
 

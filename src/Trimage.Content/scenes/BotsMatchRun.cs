@@ -15,10 +15,11 @@ public sealed class BotsMatchRun : IDisposable
 
     public const int FramesPerSecond = 60;
 
-    public BotsMatchRun(ulong seed, int botsPerSide = BattleFieldAIScene.BotsPerTeam)
+    /// <param name="warmUp">Whether the scene warms the match's code up while it loads, as the game's does.</param>
+    public BotsMatchRun(ulong seed, int botsPerSide = BattleFieldAIScene.BotsPerTeam, bool warmUp = false)
     {
         World = new GameWorld(new GameWorldOptions { Log = new Log(), Keys = DesktopKeys.Map(), Seed = seed });
-        Scene = new BattleFieldAIScene { BotsOnly = true, ToWin = int.MaxValue, BotsPerSide = botsPerSide };
+        Scene = new BattleFieldAIScene { BotsOnly = true, ToWin = int.MaxValue, BotsPerSide = botsPerSide, WarmsUp = warmUp };
         World.Scenes.Register(BattleFieldAIScene.Name, Scene);
         World.Scenes.Load(BattleFieldAIScene.Name);
         World.Frame(FrameDelta);

@@ -206,6 +206,7 @@ public sealed class SceneManager
         _world.Preferences.Checkpoint();
         SceneActivating?.Invoke(scene);
         _world.ActivateScene(scene);
+        _world.Pool.FinishPrewarm();
         SceneLoaded?.Invoke(scene);
     }
 

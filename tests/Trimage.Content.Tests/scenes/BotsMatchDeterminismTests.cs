@@ -27,6 +27,21 @@ public class BotsMatchDeterminismTests
         Assert.NotEqual(BotsMatchRun.HashAfter(Seed, 5), BotsMatchRun.HashAfter(Seed + 1, 5));
     }
 
+    [Fact]
+    public void The_warm_up_behind_the_loading_screen_leaves_the_match_as_it_would_be_and_its_pool_ready_for_the_busiest_moment()
+    {
+        using var warm = new BotsMatchRun(Seed, warmUp: true);
+        using var cold = new BotsMatchRun(Seed, warmUp: false);
+        foreach (var (name, count) in Trimage.Content.spells.MatchSpells.BattleFieldPeaks)
+        {
+            Assert.True(warm.World.Pool.FreeCount(name) >= count - 8, $"{name}: {warm.World.Pool.FreeCount(name)} idle");
+        }
+
+        warm.Run(5 * BotsMatchRun.FramesPerSecond);
+        cold.Run(5 * BotsMatchRun.FramesPerSecond);
+        Assert.Equal(cold.StateHash(), warm.StateHash());
+    }
+
     private static string RunInOwnProcess(ulong seed, int seconds, int bots)
     {
         var probe = Path.Combine(AppContext.BaseDirectory, "Trimage.MatchProbe.dll");
