@@ -7,6 +7,7 @@ public sealed class LocalRoomDirectory : IRoomDirectory
 {
     private readonly Dictionary<RoomAddress, string> _rooms = new();
     private readonly Dictionary<string, ServerEndpoint?> _servers = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Region, string Version), Dictionary<string, RoomListing>> _listings = new();
     private readonly object _gate = new();
 
     public int Count
@@ -82,8 +83,44 @@ public sealed class LocalRoomDirectory : IRoomDirectory
         lock (_gate)
         {
             _servers.Remove(serverId);
+            foreach (var byServer in _listings.Values)
+            {
+                byServer.Remove(serverId);
+            }
         }
 
         return ValueTask.CompletedTask;
+    }
+
+    public ValueTask PublishRoomsAsync(string region, string gameVersion, RoomListing listing)
+    {
+        lock (_gate)
+        {
+            if (!_listings.TryGetValue((region, gameVersion), out var byServer))
+            {
+                byServer = new Dictionary<string, RoomListing>(StringComparer.Ordinal);
+                _listings[(region, gameVersion)] = byServer;
+            }
+
+            if (listing.Count == 0)
+            {
+                byServer.Remove(listing.ServerId);
+            }
+            else
+            {
+                byServer[listing.ServerId] = listing;
+            }
+        }
+
+        return ValueTask.CompletedTask;
+    }
+
+    public ValueTask<IReadOnlyList<RoomListing>> ReadRoomsAsync(string region, string gameVersion)
+    {
+        lock (_gate)
+        {
+            IReadOnlyList<RoomListing> listings = _listings.TryGetValue((region, gameVersion), out var byServer) ? byServer.Values.ToArray() : [];
+            return ValueTask.FromResult(listings);
+        }
     }
 }
