@@ -8,6 +8,9 @@ public sealed class LocalRoomDirectory : IRoomDirectory
     private readonly Dictionary<RoomAddress, string> _rooms = new();
     private readonly Dictionary<string, ServerEndpoint?> _servers = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Region, string Version), Dictionary<string, RoomListing>> _listings = new();
+
+    // What a read returns, made again only when a listing changes: lobbies read twice a second.
+    private readonly Dictionary<(string Region, string Version), RoomListing[]> _read = new();
     private readonly object _gate = new();
 
     public int Count
@@ -87,6 +90,8 @@ public sealed class LocalRoomDirectory : IRoomDirectory
             {
                 byServer.Remove(serverId);
             }
+
+            _read.Clear();
         }
 
         return ValueTask.CompletedTask;
@@ -110,6 +115,8 @@ public sealed class LocalRoomDirectory : IRoomDirectory
             {
                 byServer[listing.ServerId] = listing;
             }
+
+            _read.Remove((region, gameVersion));
         }
 
         return ValueTask.CompletedTask;
@@ -119,8 +126,13 @@ public sealed class LocalRoomDirectory : IRoomDirectory
     {
         lock (_gate)
         {
-            IReadOnlyList<RoomListing> listings = _listings.TryGetValue((region, gameVersion), out var byServer) ? byServer.Values.ToArray() : [];
-            return ValueTask.FromResult(listings);
+            if (!_read.TryGetValue((region, gameVersion), out var listings))
+            {
+                listings = _listings.TryGetValue((region, gameVersion), out var byServer) ? byServer.Values.ToArray() : [];
+                _read[(region, gameVersion)] = listings;
+            }
+
+            return ValueTask.FromResult<IReadOnlyList<RoomListing>>(listings);
         }
     }
 }

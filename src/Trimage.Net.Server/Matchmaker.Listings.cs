@@ -53,6 +53,14 @@ internal sealed partial class Matchmaker
         _server.Then(Directory.ReadRoomsAsync(shard.Region, shard.GameVersion), listings =>
         {
             shard.ReadingRemote = false;
+
+            // The same answer as last time (a directory that keeps its reads) changes nothing.
+            if (ReferenceEquals(listings, shard.LastRead))
+            {
+                return;
+            }
+
+            shard.LastRead = listings;
             var others = Others(listings);
             if (!SameListings(others, shard.Remote))
             {

@@ -38,6 +38,9 @@ internal sealed class RoomShard
 
     public double LastRemoteRead { get; set; } = double.NegativeInfinity;
 
+    /// <summary>The directory's last answer, to tell a repeated one at a glance.</summary>
+    public IReadOnlyList<RoomListing>? LastRead { get; set; }
+
     /// <summary>A read of the other processes' listings is on its way.</summary>
     public bool ReadingRemote { get; set; }
 
