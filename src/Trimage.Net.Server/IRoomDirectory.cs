@@ -34,4 +34,13 @@ public interface IRoomDirectory
 
     /// <summary>Forgets a server that is shutting down.</summary>
     ValueTask UnregisterServerAsync(string serverId);
+
+    /// <summary>
+    /// Replaces what server <paramref name="listing"/>.ServerId lists of a region's rooms for one
+    /// game version (an empty listing when it has none left), for the other processes' lobbies.
+    /// </summary>
+    ValueTask PublishRoomsAsync(string region, string gameVersion, RoomListing listing) => ValueTask.CompletedTask;
+
+    /// <summary>The listings of every live server for a region and game version, the caller's own among them.</summary>
+    ValueTask<IReadOnlyList<RoomListing>> ReadRoomsAsync(string region, string gameVersion) => ValueTask.FromResult<IReadOnlyList<RoomListing>>([]);
 }

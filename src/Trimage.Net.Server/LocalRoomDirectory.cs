@@ -7,6 +7,10 @@ public sealed class LocalRoomDirectory : IRoomDirectory
 {
     private readonly Dictionary<RoomAddress, string> _rooms = new();
     private readonly Dictionary<string, ServerEndpoint?> _servers = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Region, string Version), Dictionary<string, RoomListing>> _listings = new();
+
+    // What a read returns, made again only when a listing changes: lobbies read twice a second.
+    private readonly Dictionary<(string Region, string Version), RoomListing[]> _read = new();
     private readonly object _gate = new();
 
     public int Count
@@ -82,8 +86,53 @@ public sealed class LocalRoomDirectory : IRoomDirectory
         lock (_gate)
         {
             _servers.Remove(serverId);
+            foreach (var byServer in _listings.Values)
+            {
+                byServer.Remove(serverId);
+            }
+
+            _read.Clear();
         }
 
         return ValueTask.CompletedTask;
+    }
+
+    public ValueTask PublishRoomsAsync(string region, string gameVersion, RoomListing listing)
+    {
+        lock (_gate)
+        {
+            if (!_listings.TryGetValue((region, gameVersion), out var byServer))
+            {
+                byServer = new Dictionary<string, RoomListing>(StringComparer.Ordinal);
+                _listings[(region, gameVersion)] = byServer;
+            }
+
+            if (listing.Count == 0)
+            {
+                byServer.Remove(listing.ServerId);
+            }
+            else
+            {
+                byServer[listing.ServerId] = listing;
+            }
+
+            _read.Remove((region, gameVersion));
+        }
+
+        return ValueTask.CompletedTask;
+    }
+
+    public ValueTask<IReadOnlyList<RoomListing>> ReadRoomsAsync(string region, string gameVersion)
+    {
+        lock (_gate)
+        {
+            if (!_read.TryGetValue((region, gameVersion), out var listings))
+            {
+                listings = _listings.TryGetValue((region, gameVersion), out var byServer) ? byServer.Values.ToArray() : [];
+                _read[(region, gameVersion)] = listings;
+            }
+
+            return ValueTask.FromResult<IReadOnlyList<RoomListing>>(listings);
+        }
     }
 }

@@ -75,7 +75,7 @@ internal sealed partial class Matchmaker
                     {
                         SendToHolder(peer, type, holder);
                     }
-                });
+                }, () => Unanswered(peer, type));
                 return;
             }
 
@@ -98,7 +98,16 @@ internal sealed partial class Matchmaker
             RoomCount++;
             _server.Log.Debug($"Room server: {peer} created room '{name}' in {shard.Region} (version {shard.GameVersion}).");
             TryEnter(peer, type, room, playerProps, true);
-        });
+        }, () => Unanswered(peer, type));
+    }
+
+    /// <summary>The directory failed a room request's look-up: the client hears of it rather than waiting for ever.</summary>
+    private void Unanswered(ServerPeer peer, MessageType type)
+    {
+        if (!peer.Dropped && peer.Room == null)
+        {
+            Fail(peer, type, NetErrorCode.DirectoryUnavailable, "the room directory did not answer; try again");
+        }
     }
 
     public void OnJoin(ServerPeer peer, ref PacketReader r)
@@ -133,7 +142,7 @@ internal sealed partial class Matchmaker
             {
                 Fail(peer, MessageType.JoinRoom, NetErrorCode.RoomNotFound, $"room '{name}' does not exist");
             }
-        });
+        }, () => Unanswered(peer, MessageType.JoinRoom));
     }
 
     public void OnJoinRandom(ServerPeer peer, ref PacketReader r)
@@ -155,7 +164,7 @@ internal sealed partial class Matchmaker
             }
         }
 
-        Fail(peer, MessageType.JoinRandomRoom, NetErrorCode.NoRandomRoom, "no open room");
+        JoinRandomElsewhere(peer);
     }
 
     /// <summary>
@@ -199,7 +208,7 @@ internal sealed partial class Matchmaker
             w.PutUShort((ushort)target.Port);
             _server.Send(peer, w, NetDelivery.Reliable);
             _server.Log.Debug($"Room server: {peer} sent to server '{holder}' at {target} for its {type}.");
-        });
+        }, () => Unanswered(peer, type));
     }
 
     private bool CanEnterRoom(ServerPeer peer, MessageType type, NetProperties playerProps)

@@ -104,6 +104,7 @@ internal sealed partial class Matchmaker
             if (--shard.Clients == 0 && shard.Rooms.Count == 0)
             {
                 _shards.Remove((shard.Region, shard.GameVersion));
+                Unpublish(shard);
             }
         }
     }
@@ -144,6 +145,7 @@ internal sealed partial class Matchmaker
     {
         foreach (var shard in _shards.Values)
         {
+            PollOthers(shard, now);
             if (shard.ListDirty && now - shard.LastListSent >= Settings.RoomListInterval)
             {
                 SendRoomList(shard);
@@ -158,14 +160,11 @@ internal sealed partial class Matchmaker
         {
             shard.ListDirty = false;
             shard.LastListSent = _server.Now;
-            if (shard.Lobby.Count == 0)
-            {
-                return;
-            }
         }
 
         // Rule: a room list is bounded, so that it always travels: rooms are listed oldest first
-        // while they fit, and the newest that do not are left out of it.
+        // while they fit, and the newest that do not are left out of it; the other processes'
+        // rooms follow this one's while they fit.
         var w = Writer.Begin(MessageType.RoomList);
         var countAt = w.Length;
         w.PutUShort(0);
@@ -192,6 +191,16 @@ internal sealed partial class Matchmaker
             count++;
         }
 
+        if (only == null)
+        {
+            Publish(shard, w.Written[(countAt + 2)..], count);
+            if (shard.Lobby.Count == 0)
+            {
+                return;
+            }
+        }
+
+        count += AppendOthers(shard, w, count);
         w.PutUShortAt(countAt, (ushort)count);
 
         if (only != null)

@@ -475,8 +475,12 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
         }
     }
 
-    /// <summary>Continues with a directory answer at once when it is ready, otherwise on a later poll.</summary>
-    internal void Then<T>(ValueTask<T> task, Action<T> next)
+    /// <summary>
+    /// Continues with a directory answer at once when it is ready, otherwise on a later poll. When
+    /// the directory fails, <paramref name="failed"/> runs on the server's thread instead, so that a
+    /// client's request is answered even then.
+    /// </summary>
+    internal void Then<T>(ValueTask<T> task, Action<T> next, Action? failed = null)
     {
         if (task.IsCompletedSuccessfully)
         {
@@ -492,7 +496,11 @@ public sealed partial class RoomServer : IServerTransportEvents, IDisposable
             }
             else
             {
-                _deferred.Enqueue(() => Log.Error($"Room server: the room directory failed: {t.Exception?.GetBaseException().Message}"));
+                _deferred.Enqueue(() =>
+                {
+                    Log.Error($"Room server: the room directory failed: {t.Exception?.GetBaseException().Message}");
+                    failed?.Invoke();
+                });
             }
         }, TaskScheduler.Default);
     }

@@ -30,5 +30,19 @@ internal sealed class RoomShard
 
     public double LastListSent { get; set; } = double.NegativeInfinity;
 
+    /// <summary>What this process last told the directory it lists here.</summary>
+    public RoomListing? Published { get; set; }
+
+    /// <summary>The other processes' listings for this region and version, as last read.</summary>
+    public IReadOnlyList<RoomListing> Remote { get; set; } = [];
+
+    public double LastRemoteRead { get; set; } = double.NegativeInfinity;
+
+    /// <summary>The directory's last answer, to tell a repeated one at a glance.</summary>
+    public IReadOnlyList<RoomListing>? LastRead { get; set; }
+
+    /// <summary>A read of the other processes' listings is on its way.</summary>
+    public bool ReadingRemote { get; set; }
+
     public RoomAddress Address(string room) => new(Region, GameVersion, room);
 }

@@ -23,5 +23,15 @@ public sealed class ClusterSettings
     /// <summary>IP address this silo gives the others; loopback runs the cluster on one machine.</summary>
     public string SiloAddress { get; set; } = "127.0.0.1";
 
+    /// <summary>
+    /// Connection string of the PostgreSQL database that keeps the cluster's membership
+    /// ("Host=db;Port=5432;Database=trimage;Username=trimage;Password=..."); empty keeps the
+    /// membership with the primary silo instead.
+    /// </summary>
+    public string Database { get; set; } = "";
+
     public bool IsEnabled => ClusterId.Length > 0;
+
+    /// <summary>True when the membership lives in a database, so that no process is the primary.</summary>
+    public bool UsesDatabase => Database.Length > 0;
 }

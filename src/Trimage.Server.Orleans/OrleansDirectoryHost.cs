@@ -51,9 +51,30 @@ public sealed class OrleansDirectoryHost : IAsyncDisposable
 
         // The server's own signal handling ends the process; the silo must not stop on Ctrl+C by itself.
         builder.Services.AddSingleton<IHostLifetime, ServerOwnedLifetime>();
+        if (settings.UsesDatabase)
+        {
+            await PostgresMembership.EnsureSchemaAsync(settings.Database, log, token);
+        }
+
         builder.UseOrleans(silo =>
         {
-            if (IPAddress.IsLoopback(advertised))
+            if (settings.UsesDatabase)
+            {
+                // Every process reads and writes the membership in the database: none is the
+                // primary, and any of them may stop or fail without taking the cluster with it.
+                silo.UseAdoNetClustering(o =>
+                {
+                    o.Invariant = PostgresMembership.Invariant;
+                    o.ConnectionString = settings.Database;
+                });
+                silo.Configure<ClusterOptions>(o =>
+                {
+                    o.ClusterId = settings.ClusterId;
+                    o.ServiceId = settings.ServiceId;
+                });
+                silo.ConfigureEndpoints(advertised, settings.SiloPort, settings.GatewayPort, listenOnAnyHostAddress: !IPAddress.IsLoopback(advertised));
+            }
+            else if (IPAddress.IsLoopback(advertised))
             {
                 silo.UseLocalhostClustering(settings.SiloPort, settings.GatewayPort, primary, settings.ServiceId, settings.ClusterId);
             }
@@ -76,7 +97,8 @@ public sealed class OrleansDirectoryHost : IAsyncDisposable
         await host.StartAsync(token);
         var options = host.Services.GetRequiredService<RoomDirectoryOptions>();
         var directory = new OrleansRoomDirectory(host.Services.GetRequiredService<IGrainFactory>(), options, log);
-        log.Info($"Room directory: silo on {advertised}:{settings.SiloPort} in cluster '{settings.ClusterId}'{(primary != null ? $", primary {primary}" : " as its primary")}.");
+        var membership = settings.UsesDatabase ? ", membership in PostgreSQL" : primary != null ? $", primary {primary}" : " as its primary";
+        log.Info($"Room directory: silo on {advertised}:{settings.SiloPort} in cluster '{settings.ClusterId}'{membership}.");
         return new OrleansDirectoryHost(host, directory);
     }
 

@@ -23,6 +23,7 @@ public sealed class OrleansRoomDirectory : IRoomDirectory, IAsyncDisposable
     private readonly string _instance = Guid.NewGuid().ToString("N");
     private readonly ConcurrentDictionary<RoomAddress, string> _claims = new();
     private readonly ConcurrentDictionary<string, string> _servers = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<(string Region, string Version, string ServerId), LobbyListing> _listings = new();
     private readonly CancellationTokenSource _stop = new();
     private readonly Stopwatch _sinceRefresh = Stopwatch.StartNew();
     private readonly object _gate = new();
@@ -39,7 +40,31 @@ public sealed class OrleansRoomDirectory : IRoomDirectory, IAsyncDisposable
     /// The grain key of a room: region and game version carry their lengths, so that no choice of
     /// names can make two rooms share a key ("a", "b/c", "d" and "a", "b", "c/d" stay apart).
     /// </summary>
-    public static string KeyOf(RoomAddress room) => $"{room.Region.Length}:{room.Region}/{room.GameVersion.Length}:{room.GameVersion}/{room.Name}";
+    public static string KeyOf(RoomAddress room) => $"{LobbyKeyOf(room.Region, room.GameVersion)}/{room.Name}";
+
+    /// <summary>The lobby grain's key: region and version with their lengths, so that no two can collide.</summary>
+    public static string LobbyKeyOf(string region, string gameVersion) => $"{region.Length}:{region}/{gameVersion.Length}:{gameVersion}";
+
+    public async ValueTask PublishRoomsAsync(string region, string gameVersion, RoomListing listing)
+    {
+        var sent = new LobbyListing(listing.ServerId, listing.Count, listing.Entries, listing.Joinable);
+        if (listing.Count == 0)
+        {
+            _listings.TryRemove((region, gameVersion, listing.ServerId), out _);
+        }
+        else
+        {
+            _listings[(region, gameVersion, listing.ServerId)] = sent;
+        }
+
+        await Lobby(region, gameVersion).Publish(sent);
+    }
+
+    public async ValueTask<IReadOnlyList<RoomListing>> ReadRoomsAsync(string region, string gameVersion)
+    {
+        var listings = await Lobby(region, gameVersion).Read();
+        return listings.Select(l => new RoomListing(l.ServerId, l.Count, l.Entries, l.Joinable)).ToArray();
+    }
 
     public async ValueTask<bool> TryClaimAsync(RoomAddress room, string serverId)
     {
@@ -118,6 +143,13 @@ public sealed class OrleansRoomDirectory : IRoomDirectory, IAsyncDisposable
             }
         }
 
+        // Lobby grains live in memory: a silo that went down took some along, and this puts the
+        // listings back within a heartbeat.
+        foreach (var ((region, version, _), listing) in _listings)
+        {
+            await Lobby(region, version).Publish(listing);
+        }
+
         if (_sinceRefresh.Elapsed < _options.ClaimRefreshInterval)
         {
             return;
@@ -160,6 +192,8 @@ public sealed class OrleansRoomDirectory : IRoomDirectory, IAsyncDisposable
     private IRoomNameGrain Name(RoomAddress room) => _grains.GetGrain<IRoomNameGrain>(KeyOf(room));
 
     private IRoomServerGrain Server(string serverId) => _grains.GetGrain<IRoomServerGrain>(serverId);
+
+    private IRoomLobbyGrain Lobby(string region, string gameVersion) => _grains.GetGrain<IRoomLobbyGrain>(LobbyKeyOf(region, gameVersion));
 
     /// <summary>Stops the heartbeat; the servers' registrations run out by themselves unless they were unregistered.</summary>
     public async ValueTask DisposeAsync()

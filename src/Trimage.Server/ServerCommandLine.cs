@@ -40,6 +40,8 @@ public sealed class ServerCommandLine
           --gateway-port P             TCP port of this process's silo gateway (default 30000)
           --primary-silo IP:PORT       silo port of the cluster's first process (omit on that one)
           --silo-address IP            address the silo gives the others (default 127.0.0.1)
+          --cluster-database CONN      keep the cluster's membership in PostgreSQL (an Npgsql connection
+                                       string; better in the settings file, as "Cluster": {"Database": ...})
           --log-level LEVEL            debug, info, warning or error (default info)
           --help                       this text
         """;
@@ -174,6 +176,9 @@ public sealed class ServerCommandLine
                 case "--silo-address":
                     Cluster.SiloAddress = Value(args, i++);
                     break;
+                case "--cluster-database":
+                    Cluster.Database = Value(args, i++);
+                    break;
                 case "--log-level":
                     LogLevel = Value(args, i++).ToLowerInvariant() switch
                     {
@@ -214,6 +219,12 @@ public sealed class ServerCommandLine
         if (Cluster.PrimarySilo.Length > 0 && !(ServerEndpoint.TryParse(Cluster.PrimarySilo, out var primary) && IPAddress.TryParse(primary.Host, out _)))
         {
             throw new FormatException($"primary silo '{Cluster.PrimarySilo}' is not ip:port.");
+        }
+
+        // With the membership in a database every process is equal: a primary would be a second, disagreeing source.
+        if (Cluster.UsesDatabase && Cluster.PrimarySilo.Length > 0)
+        {
+            throw new FormatException("--primary-silo is not used when the membership is in a database.");
         }
 
         if (Settings.ServerId == new ServerSettings().ServerId)

@@ -5,6 +5,7 @@ using Raylib_cs;
 using Trimage.Core;
 using Trimage.Core.Diagnostics;
 using Trimage.Engine.Storage;
+using Trimage.Net.Testing;
 using Xunit.Abstractions;
 
 namespace Trimage.Desktop.Tests;

@@ -141,6 +141,26 @@ public sealed class NetTestRig : IDisposable
         throw new TestStepException($"waiting for {what}", new TimeoutException($"Still false after {maxFrames} steps ({_time:0.00} s)."));
     }
 
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds, giving each step a moment of real time: for
+    /// directories that answer on other threads (a cluster, the thread pool). Fails after
+    /// <paramref name="seconds"/> of real time.
+    /// </summary>
+    public void RunUntilInRealTime(Func<bool> condition, string what, double seconds = 10)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (waited.Elapsed.TotalSeconds > seconds)
+            {
+                throw new TestStepException($"waiting for {what}", new TimeoutException($"Still false after {seconds} s of real time."));
+            }
+
+            Step();
+            Thread.Sleep(1);
+        }
+    }
+
     /// <summary>The client's link goes dead without a word (see <see cref="InMemoryClientTransport.CutLink"/>); its world runs on.</summary>
     public void CutLink(NetTestClient client) => client.Transport?.CutLink();
 

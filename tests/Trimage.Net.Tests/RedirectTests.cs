@@ -216,4 +216,73 @@ public class RedirectTests
         Assert.Equal(allowed, settings.AllowsRedirect(new ServerEndpoint(target, 5056), "game.example.org"));
         Assert.False(settings.AllowsRedirect(new ServerEndpoint(target, 0), "game.example.org"));
     }
+
+    [Fact]
+    public void The_lobby_of_either_server_lists_the_rooms_of_both_and_join_random_finds_a_room_on_the_other()
+    {
+        using var rig = TwoServers();
+        var full = new RoomOptions { MaxPlayers = 1 };
+        var hana = rig.InRoom("hana", "north", full, c => c.Net.LocalPlayer.SetCustomProperty("Name", "Hana"));
+        var sol = rig.InRoom("sol", "south", port: SecondPort);
+        sol.Net.CurrentRoom!.SetCustomProperties(new NetProperties().Set("BotCount", 2));
+        var one = rig.InLobby("one");
+        var two = rig.InLobby("two", SecondPort);
+        string Rooms(NetTestClient c) => string.Join(", ", c.Net.RoomList.Select(r => $"{r.Name} {r.PlayerCount}/{r.MaxPlayers} {r.CustomProperties.GetInt("BotCount", 0)}"));
+
+        // Each lobby lists its own process's rooms first, then the other's.
+        rig.RunUntil(() => Rooms(one).Contains("south 1/4 2", StringComparison.Ordinal) && Rooms(two).Contains("north 1/1 0", StringComparison.Ordinal), "both lobbies to list both rooms");
+        Assert.Equal("north 1/1 0, south 1/4 2", Rooms(one));
+        Assert.Equal("south 1/4 2, north 1/1 0", Rooms(two));
+
+        // The first server's only room is full: join-random takes the guest to the second's.
+        var guest = rig.InLobby("guest");
+        var seen = Journal(guest);
+        guest.Net.JoinRandomRoom();
+        rig.RunUntil(() => guest.Net.InRoom, "the guest to be sent to the open room");
+        Assert.Equal(("south", 2), (guest.Net.CurrentRoom!.Name, sol.Net.PlayerList.Count));
+        Assert.DoesNotContain(seen, e => e.StartsWith("disconnected", StringComparison.Ordinal));
+
+        // A room that closes leaves the other process's lobby too.
+        hana.Net.LeaveRoom();
+        rig.RunUntil(() => two.Net.RoomList.Count == 1, "the closed room to leave the second lobby");
+        Assert.Equal("south 2/4 2", Rooms(two));
+    }
+
+    [Fact]
+    public void A_room_request_that_the_directory_fails_is_answered_with_a_failure_instead_of_never()
+    {
+        using var rig = new NetTestRig(new ServerSettings { ServerId = "lone" }, FirstPort, new FailingDirectory());
+        var c = rig.InLobby("asker");
+        var seen = Journal(c);
+        c.Net.CreateRoom("arena", new RoomOptions { MaxPlayers = 4 });
+        rig.RunUntilInRealTime(() => seen.Count == 1, "the create to be answered", 20);
+        c.Net.JoinRoom("elsewhere");
+        rig.RunUntilInRealTime(() => seen.Count == 2, "the join to be answered", 20);
+
+        Assert.Equal(["create failed DirectoryUnavailable", "join failed DirectoryUnavailable"], seen);
+        Assert.True(c.Net.IsConnected);
+        Assert.Contains(rig.ServerLogLines.Lines, l => l.Message.Contains("the room directory failed", StringComparison.Ordinal));
+    }
+
+    /// <summary>A directory whose every look-up fails later, as a cluster with a dead member's grains does.</summary>
+    private sealed class FailingDirectory : IRoomDirectory
+    {
+        private static async ValueTask<T> Fails<T>()
+        {
+            await Task.Yield();
+            throw new TimeoutException("the silo holding the name is gone");
+        }
+
+        public ValueTask<bool> TryClaimAsync(RoomAddress room, string serverId) => Fails<bool>();
+
+        public ValueTask<string?> LocateAsync(RoomAddress room) => Fails<string?>();
+
+        public ValueTask ReleaseAsync(RoomAddress room, string serverId) => ValueTask.CompletedTask;
+
+        public ValueTask<bool> RegisterServerAsync(string serverId, ServerEndpoint? address) => ValueTask.FromResult(true);
+
+        public ValueTask<ServerEndpoint?> GetServerAsync(string serverId) => Fails<ServerEndpoint?>();
+
+        public ValueTask UnregisterServerAsync(string serverId) => ValueTask.CompletedTask;
+    }
 }

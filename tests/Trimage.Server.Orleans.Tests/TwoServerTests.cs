@@ -11,25 +11,6 @@ public class TwoServerTests(ClusterFixture fixture)
     private const int FirstPort = 6055;
     private const int SecondPort = 6056;
 
-    /// <summary>
-    /// Steps the rig until <paramref name="condition"/> holds. The directory answers on the
-    /// cluster's threads, in real time, so the steps give it a moment each.
-    /// </summary>
-    private static void RunUntil(NetTestRig rig, Func<bool> condition, string what)
-    {
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (waited.Elapsed > TimeSpan.FromSeconds(10))
-            {
-                throw new TimeoutException($"waiting for {what}");
-            }
-
-            rig.Step();
-            Thread.Sleep(1);
-        }
-    }
-
     [Fact]
     public async Task A_client_of_the_first_server_joins_the_players_in_a_room_of_the_second()
     {
@@ -37,15 +18,15 @@ public class TwoServerTests(ClusterFixture fixture)
         await using var second = new OrleansRoomDirectory(fixture.Grains, fixture.Options);
         using var rig = new NetTestRig(new ServerSettings { ServerId = "pair-one", PublicAddress = $"in-memory:{FirstPort}" }, FirstPort, first);
         rig.AddServer(new ServerSettings { ServerId = "pair-two", PublicAddress = $"in-memory:{SecondPort}" }, SecondPort, second);
-        RunUntil(rig, () => rig.ServerLogLines.Contains("'pair-two' takes clients"), "the second server to register");
+        rig.RunUntilInRealTime(() => rig.ServerLogLines.Contains("'pair-two' takes clients"), "the second server to register");
 
         var players = new List<NetTestClient>();
         foreach (var name in new[] { "Ann", "Bo" })
         {
             var c = rig.AddClient(name, c => c.Net.LocalPlayer.SetCustomProperty("Name", name), port: SecondPort);
-            RunUntil(rig, () => c.Net.IsConnected, $"{name} to connect");
+            rig.RunUntilInRealTime(() => c.Net.IsConnected, $"{name} to connect");
             c.Net.JoinOrCreateRoom("Duel", new RoomOptions { MaxPlayers = 4 });
-            RunUntil(rig, () => c.Net.InRoom, $"{name} in the room");
+            rig.RunUntilInRealTime(() => c.Net.InRoom, $"{name} in the room");
             players.Add(c);
         }
 
@@ -55,11 +36,11 @@ public class TwoServerTests(ClusterFixture fixture)
         guest.Net.Disconnected += cause => seen.Add($"disconnected {cause}");
         guest.Net.JoinRoomFailed += (code, _) => seen.Add($"failed {code}");
         guest.Net.JoinedRoom += () => seen.Add("joined");
-        RunUntil(rig, () => guest.Net.IsConnected, "the guest to connect to the first server");
+        rig.RunUntilInRealTime(() => guest.Net.IsConnected, "the guest to connect to the first server");
 
         guest.Net.JoinOrCreateRoom("Duel", new RoomOptions { MaxPlayers = 4 });
-        RunUntil(rig, () => guest.Net.InRoom, "the guest in the room on the second server");
-        RunUntil(rig, () => players.TrueForAll(p => p.Net.PlayerList.Count == 3), "everyone to see the guest");
+        rig.RunUntilInRealTime(() => guest.Net.InRoom, "the guest in the room on the second server");
+        rig.RunUntilInRealTime(() => players.TrueForAll(p => p.Net.PlayerList.Count == 3), "everyone to see the guest");
 
         Assert.Equal(["connected", "joined"], seen);
         Assert.Equal(["Ann", "Bo", "Cy"], guest.Net.PlayerList.Select(p => p.CustomProperties.GetString("Name")));
@@ -73,7 +54,7 @@ public class TwoServerTests(ClusterFixture fixture)
         }
 
         var room = new RoomAddress("eu", "1", "Duel");
-        RunUntil(rig, () => rig.Servers[1].RoomCount == 0, "the room to close");
+        rig.RunUntilInRealTime(() => rig.Servers[1].RoomCount == 0, "the room to close");
         for (var i = 0; i < 100 && await first.LocateAsync(room) != null; i++)
         {
             await Task.Delay(10);

@@ -38,6 +38,13 @@ public class CommandLineTests
             Assert.True(cl.Cluster.IsEnabled);
             Assert.Equal(("live", 11112, 30001, "127.0.0.1:11111"), (cl.Cluster.ClusterId, cl.Cluster.SiloPort, cl.Cluster.GatewayPort, cl.Cluster.PrimarySilo));
             Assert.False(ServerCommandLine.Parse([]).Cluster.IsEnabled);
+
+            // The membership in PostgreSQL: from the file's cluster section, and no primary then.
+            File.WriteAllText(file, """{ "serverId": "rooms-3", "cluster": { "clusterId": "live", "database": "Host=db;Username=trimage" } }""");
+            var db = ServerCommandLine.Parse(["--settings", file]);
+            Assert.Null(db.Error);
+            Assert.True(db.Cluster.UsesDatabase);
+            Assert.Equal("Host=db;Username=trimage", db.Cluster.Database);
         }
         finally
         {
@@ -72,6 +79,7 @@ public class CommandLineTests
     [InlineData("--cluster", "live")]
     [InlineData("--cluster", "live", "--server-id", "a", "--primary-silo", "rooms-1:11111")]
     [InlineData("--cluster", "live", "--server-id", "a", "--silo-address", "somewhere")]
+    [InlineData("--cluster", "live", "--server-id", "a", "--cluster-database", "Host=db", "--primary-silo", "127.0.0.1:11111")]
     [InlineData("--server-id", "")]
     [InlineData("--port", "70000")]
     [InlineData("--port")]

@@ -54,9 +54,10 @@ public static class LobbyUi
         UiKit.Heading(panel, "PlayTitle", "Play", new Vector2(0, 0), new Vector2(48, 264), new Vector2(600, 56));
         lobby.CreateMatch = UiKit.Button(panel, "CreateMatch", "Quick match", new Vector2(0, 0), new Vector2(48, 336), new Vector2(560, 80), lobby, nameof(Lobby.AttemptToCreate), primary: true);
         lobby.CreateMatch.LabelSize = 30f;
-        UiKit.Label(panel, "QuickHint", "Joins the first room with a free place, or opens one.", new Vector2(0, 0), new Vector2(48, 424), new Vector2(600, 40), theme.SmallSize, color: theme.TextMuted);
-        UiKit.Button(panel, "CreateOnly", "Open a new room", new Vector2(0, 0), new Vector2(48, 488), new Vector2(560, 72), lobby, nameof(Lobby.OnlyAttemptToCreateRoom));
-        UiKit.Label(panel, "CreateHint", "Always starts a room of your own.", new Vector2(0, 0), new Vector2(48, 568), new Vector2(600, 40), theme.SmallSize, color: theme.TextMuted);
+        // The hints sit below the line where a greyed-out button says why, so the two never overlap.
+        UiKit.Label(panel, "QuickHint", "Joins the first room with a free place, or opens one.", new Vector2(0, 0), new Vector2(48, 452), new Vector2(600, 40), theme.SmallSize, color: theme.TextMuted);
+        UiKit.Button(panel, "CreateOnly", "Open a new room", new Vector2(0, 0), new Vector2(48, 508), new Vector2(560, 72), lobby, nameof(Lobby.OnlyAttemptToCreateRoom));
+        UiKit.Label(panel, "CreateHint", "Always starts a room of your own.", new Vector2(0, 0), new Vector2(48, 616), new Vector2(600, 40), theme.SmallSize, color: theme.TextMuted);
 
         // The room list on the right: a header and the rows below it.
         var list = UiKit.Panel(panel, "RoomList", new Vector2(1, 0), new Vector2(-48, 28), new Vector2(1040, 764), theme.PanelLight).SceneObject;
@@ -219,11 +220,14 @@ public static class LobbyUi
         }
 
         var theme = UiKit.Theme(row.World);
+        var ping = row.GetComponent<RegionPing>() ?? row.AddComponent<RegionPing>();
         var width = Math.Min(200f, (640f - (regions.Count - 1) * 16f) / Math.Max(1, regions.Count));
         for (var i = 0; i < regions.Count; i++)
         {
             var code = regions[i];
-            var b = UiKit.Button(row, "Region_" + code, code.ToUpperInvariant(), new Vector2(0, 0), new Vector2(i * (width + 16f), 0), new Vector2(width, 64), lobby, nameof(Lobby.SetLocation), code);
+            var b = UiKit.Button(row, "Region_" + code, RegionPing.Label(code, null), new Vector2(0, 0), new Vector2(i * (width + 16f), 0), new Vector2(width, 64), lobby, nameof(Lobby.SetLocation), code);
+            b.LabelSize = theme.SmallSize + 2f;
+            ping.buttons[code] = b;
             var mark = UiKit.Panel(b.SceneObject, "Chosen", new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(width - 40, 6), theme.Accent);
             mark.RaycastTarget = false;
             mark.Enabled = false;

@@ -4,6 +4,7 @@ using Trimage.Engine;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Ui;
 using Trimage.Game.modes;
+using Trimage.Game.online;
 
 namespace Trimage.Content.ui;
 
@@ -19,6 +20,12 @@ public static class OnlineHud
 
     public static readonly Vector2 RowSize = new(900f, 46f);
     public static readonly Vector2 NoticeSize = new(520f, 46f);
+
+    // Where the columns of the counts start in a row.
+    private const float KillsX = 380f;
+    private const float DeathsX = 510f;
+    private const float FlagsX = 640f;
+    private const float PingX = 770f;
 
     /// <summary>The parents of rows and notices, and their templates.</summary>
     public sealed record Parts(SceneObject Rows, SceneObject RowTemplate, SceneObject Feed, SceneObject NoticeTemplate, SceneObject Scoreboard);
@@ -36,10 +43,13 @@ public static class OnlineHud
         boardRect.Pivot = new Vector2(0.5f, 0f);
         boardRect.AnchoredPosition = new Vector2(0f, 14f);
         var x = -RowSize.X / 2f;
-        Header(board, "NameHeader", "Name", x + 56f, 380f, TextAnchor.MiddleLeft, theme);
-        Header(board, "KillsHeader", "Kills", x + 470f, 130f, TextAnchor.MiddleCenter, theme);
-        Header(board, "DeathsHeader", "Deaths", x + 610f, 130f, TextAnchor.MiddleCenter, theme);
-        Header(board, "FlagsHeader", "Flags", x + 750f, 130f, TextAnchor.MiddleCenter, theme);
+        Header(board, "NameHeader", "Name", x + 56f, 320f, TextAnchor.MiddleLeft, theme);
+        Header(board, "KillsHeader", "Kills", x + KillsX, 130f, TextAnchor.MiddleCenter, theme);
+        Header(board, "DeathsHeader", "Deaths", x + DeathsX, 130f, TextAnchor.MiddleCenter, theme);
+        Header(board, "FlagsHeader", "Flags", x + FlagsX, 130f, TextAnchor.MiddleCenter, theme);
+        Header(board, "PingHeader", "Ping", x + PingX, 130f, TextAnchor.MiddleCenter, theme);
+        // On the canvas, which stays active: the scoreboard itself shows only while Tab is held, and the ping is sent all the time.
+        canvas.AddComponent<ScoreboardPing>();
         var rows = UiKit.Node(board, "Rows", new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(RowSize.X, 400f));
         rows.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         rows.AddComponent<StackLayout>(s =>
@@ -79,16 +89,21 @@ public static class OnlineHud
         var blue = Mark(row, "TeamBlue", FlagHud.BlueMark, Palette.TeamBlue, theme);
         var red = Mark(row, "TeamRed", FlagHud.RedMark, Palette.TeamRed, theme);
         red.SetActive(false);
-        var name = UiKit.Label(row, "Name", "", new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(380f, RowSize.Y), theme.BodySize, TextAnchor.MiddleLeft, FontStyle.Bold);
-        var kills = Count(row, "Kills", 470f, theme);
-        var died = Count(row, "Deaths", 610f, theme);
-        var flags = Count(row, "Flags", 750f, theme);
+        var name = UiKit.Label(row, "Name", "", new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(320f, RowSize.Y), theme.BodySize, TextAnchor.MiddleLeft, FontStyle.Bold);
+        var kills = Count(row, "Kills", KillsX, theme);
+        var died = Count(row, "Deaths", DeathsX, theme);
+        var flags = Count(row, "Flags", FlagsX, theme);
+        var ping = Count(row, "Ping", PingX, theme);
+        ping.Value = "";
+        ping.FontSize = theme.SmallSize;
+        ping.Color = theme.TextMuted;
         row.AddComponent<PlayerHuskControls>(h =>
         {
             h.name = name;
             h.kills = kills;
             h.died = died;
             h.flags = flags;
+            h.ping = ping;
             h.teamBlue = blue;
             h.teamRead = red;
         });

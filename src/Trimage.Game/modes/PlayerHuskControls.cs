@@ -21,6 +21,9 @@ public sealed class PlayerHuskControls : Behaviour
 
     public Text? flags;
 
+    /// <summary>The round trip of the combatant's player ("48 ms"), or "bot" for the room's bots.</summary>
+    public Text? ping;
+
     public SceneObject? teamBlue;
 
     public SceneObject? teamRead;
@@ -48,6 +51,21 @@ public sealed class PlayerHuskControls : Behaviour
         team = t;
         teamBlue?.SetActive(t == 1);
         teamRead?.SetActive(t != 1);
+    }
+
+    /// <summary>Shows the player's round trip in milliseconds; a negative one is a bot's row, with no player to measure.</summary>
+    public void SetPing(int milliseconds)
+    {
+        if (ping == null)
+        {
+            return;
+        }
+
+        var shown = milliseconds < 0 ? "bot" : $"{Math.Min(milliseconds, 9999).ToString(CultureInfo.InvariantCulture)} ms";
+        if (ping.Value != shown)
+        {
+            ping.Value = shown;
+        }
     }
 
     public void UpdateKills(int id) => AddOne(kills, id);

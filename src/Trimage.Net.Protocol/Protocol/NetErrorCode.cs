@@ -18,4 +18,7 @@ public enum NetErrorCode : byte
     InvalidArguments = 12,
     UnknownTemplate = 13,
     WrongRoomServer = 14,
+
+    /// <summary>The cluster's room directory did not answer (a process of the cluster is failing): asking again later may work.</summary>
+    DirectoryUnavailable = 15,
 }

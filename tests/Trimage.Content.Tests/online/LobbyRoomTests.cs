@@ -150,4 +150,31 @@ public class LobbyRoomTests
         rig.Settle();
         Assert.Equal(0, rig.Server.PlayerCount);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_waiting_card_is_drawn_over_the_room_list_and_takes_the_pointer_before_the_rows_under_it(int width, int height)
+    {
+        using var rig = new OnlineRig();
+        rig.InLobbyRoom("host");
+        var c = rig.InLobby("guest");
+        var lobby = c.Lobby();
+        rig.RunUntil(() => lobby.matchesHere!.Transform.ChildCount > 0, "the guest's list to show the host's room");
+        lobby.loading!.SetActive(true);
+        var ui = Engine.Ui.UiSystem.Of(c.World);
+        ui.Layout(new System.Numerics.Vector2(width, height));
+
+        bool Under(Engine.SceneObject o, Engine.SceneObject root) => o == root || (o.Transform.Parent is { } p && Under(p.SceneObject, root));
+        var order = ui.Nodes.Select(n => n.Element.SceneObject).ToList();
+        var lastOfList = order.FindLastIndex(o => Under(o, lobby.choices!));
+        var firstOfCard = order.FindIndex(o => Under(o, lobby.loading!));
+        Assert.True(firstOfCard > lastOfList, $"the waiting card ({firstOfCard}) is drawn before the room list ({lastOfList})");
+
+        // The first row lies under the card: a click there reaches the card, never the row.
+        var row = lobby.matchesHere!.Transform.GetChild(0).SceneObject.GetComponent<Engine.Ui.RectTransform>()!;
+        var card = lobby.loading!.Transform.Find("Card")!.SceneObject.GetComponent<Engine.Ui.RectTransform>()!;
+        var spot = new System.Numerics.Vector2(card.ScreenRect.X + card.ScreenRect.Width / 2f, MathF.Max(row.ScreenRect.Y, card.ScreenRect.Y) + 4f);
+        Assert.True(ui.HitTest(spot) is { } hit && Under(hit.SceneObject, lobby.loading!), "a click over the card and a row goes to the card");
+    }
 }

@@ -7,6 +7,8 @@ using Trimage.Game.appearance;
 using Trimage.Game.modes;
 using Trimage.Game.opponents;
 using Trimage.Game.profile;
+using Trimage.Net.Protocol;
+using Trimage.Net.Transport;
 using Trimage.Net.Testing;
 
 namespace Trimage.Content.Tests.online;
@@ -167,5 +169,54 @@ public class ThreeClientMatchTests
         Assert.All(clients.Zip(results), p => Assert.Equal(p.Second.Total, p.First.World.Preferences.Experience()));
         Assert.Equal([0, 300, 0], results.Select((r, i) => r.survived - before[i]));
         Assert.All(boards, b => Assert.Equal("Ann:1 0/0/0, Bea:2 0/0/3, Bot Lark:2 0/0/0, Bot Rook:1 0/0/0, Cid:1 0/0/0", string.Join(", ", b.huskList.Select(r => $"{r.name!.Value}:{r.team} {r.kills!.Value}/{r.died!.Value}/{r.flags!.Value}").Order())));
+    }
+
+    [Fact]
+    public void A_match_over_a_slow_lossy_network_ends_with_every_scoreboard_agreeing_and_each_row_showing_its_players_ping()
+    {
+        using var rig = new OnlineRig();
+        var bad = new LinkConditions { Latency = 0.1, Jitter = 0.02, Loss = 0.1 };
+        (rig.Net.Network.ClientToServer, rig.Net.Network.ServerToClient) = (bad, bad);
+        var (ann, bea, cid) = (rig.Join("Ann"), rig.Join("Bea"), rig.Join("Cid"));
+        // The room's bots reach the master's copy of the room a round trip after it sets them.
+        ann.Net.CurrentRoom!.SetCustomProperties(new NetProperties().Set(Constants.BotCount, 2).Set(Constants.BotName + 0, "Bot Rook").Set(Constants.BotName + 1, "Bot Lark"));
+        rig.RunUntil(() => ann.Net.CurrentRoom!.CustomProperties.GetInt(Constants.BotCount, 0) == 2, "the room to have its bots");
+        rig.StartMatch(ann, "Bot Rook", "Bot Lark");
+        NetTestClient[] clients = [ann, bea, cid];
+        rig.RunUntil(() => clients.All(c => c.Controller().huskList.Count == 5), "every scoreboard to have its five rows", 2000);
+        var results = clients.Select(c => c.World.Find("Canvas")!.GetComponent<GameOverController>()!).ToArray();
+        var boards = clients.Select(c => c.Controller()).ToArray();
+        int Id(string name) => ann.Row(name).ViewId;
+
+        // Every capture is seen by its driver first and by the others a moment later, as the
+        // carrier's stream reaches them; red's third capture, Bea's, ends the match.
+        var drivers = new Dictionary<string, NetTestClient> { ["Bot Rook"] = ann, ["Bot Lark"] = ann, ["Ann"] = ann, ["Bea"] = bea, ["Cid"] = cid };
+        var ids = drivers.Keys.ToDictionary(n => n, Id);
+        foreach (var carrier in new[] { "Bot Rook", "Bea", "Cid", "Bot Lark", "Bea" })
+        {
+            Capture(clients, ids[carrier], drivers[carrier]);
+            rig.StepSeconds(0.2f);
+            // A client that the driver's word has already ended sees nothing more.
+            var later = clients.Where((c, i) => c != drivers[carrier] && !results[i].executed).ToArray();
+            if (later.Length > 0)
+            {
+                Capture(clients, ids[carrier], later);
+            }
+
+            rig.StepSeconds(1f);
+        }
+
+        rig.StepSeconds(2f);
+        Assert.All(results, r => Assert.True(r.executed, "the match is over"));
+        Assert.Equal([false, true, false], results.Select(r => r.Won));
+        var expected = "Ann:1 0/0/0, Bea:2 0/0/2, Bot Lark:2 0/0/1, Bot Rook:1 0/0/1, Cid:1 0/0/1";
+        Assert.All(boards, b => Assert.Equal(expected, string.Join(", ", b.huskList.Select(r => $"{r.name!.Value}:{r.team} {r.kills!.Value}/{r.died!.Value}/{r.flags!.Value}").Order())));
+
+        // Each row shows its player's round trip (100 ms each way), as measured by that player; bots have none.
+        foreach (var board in boards)
+        {
+            Assert.Equal(["bot", "bot"], board.huskList.Where(r => r.name!.Value.StartsWith("Bot", StringComparison.Ordinal)).Select(r => r.ping!.Value));
+            Assert.All(board.huskList.Where(r => !r.name!.Value.StartsWith("Bot", StringComparison.Ordinal)), r => Assert.Equal("200 ms", r.ping!.Value));
+        }
     }
 }

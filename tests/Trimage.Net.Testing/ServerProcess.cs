@@ -3,16 +3,20 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Trimage.Desktop.Tests;
+namespace Trimage.Net.Testing;
 
-/// <summary>The dedicated room server as its own process on a free loopback port, stopped as a service manager would.</summary>
-internal sealed class ServerProcess : IDisposable
+/// <summary>
+/// The dedicated room server as its own process on a free loopback port, stopped as a service
+/// manager would, or killed as a crash would. The test project must reference Trimage.Server, so
+/// that its program lies beside the tests.
+/// </summary>
+public sealed class ServerProcess : IDisposable
 {
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private readonly ManualResetEventSlim _listening = new();
 
-    private ServerProcess(int port, string regions)
+    private ServerProcess(int port, IEnumerable<string> options)
     {
         Port = port;
         var psi = new ProcessStartInfo("dotnet")
@@ -21,7 +25,7 @@ internal sealed class ServerProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Trimage.Server.dll"), "--port", port.ToString(), "--regions", regions, "--log-level", "debug" })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Trimage.Server.dll"), "--port", port.ToString(), "--log-level", "debug" }.Concat(options))
         {
             psi.ArgumentList.Add(a);
         }
@@ -49,11 +53,30 @@ internal sealed class ServerProcess : IDisposable
     }
 
     /// <summary>Starts a server and waits until it listens.</summary>
-    public static ServerProcess Start(string regions = "eu,us")
+    public static ServerProcess Start(string regions = "eu,us") => Start(FreeUdpPort(), ["--regions", regions]);
+
+    /// <summary>Starts a server on <paramref name="port"/> with more <paramref name="options"/> and waits until it listens.</summary>
+    public static ServerProcess Start(int port, IEnumerable<string> options, TimeSpan? within = null)
     {
-        var server = new ServerProcess(FreeUdpPort(), regions);
-        Assert.True(server._listening.Wait(TimeSpan.FromSeconds(60)), $"the room server did not start:\n{server.Output}");
+        var server = new ServerProcess(port, options);
+        if (!server._listening.Wait(within ?? TimeSpan.FromSeconds(60)))
+        {
+            var output = server.Output;
+            server.Dispose();
+            throw new TimeoutException($"the room server did not start:\n{output}");
+        }
+
         return server;
+    }
+
+    /// <summary>Kills the process outright (SIGKILL): no goodbye reaches its clients or its cluster.</summary>
+    public void Kill()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(true);
+            _process.WaitForExit();
+        }
     }
 
     /// <summary>Waits until the server has printed <paramref name="text"/>; false after <paramref name="timeout"/>.</summary>
