@@ -35,9 +35,26 @@ public sealed class FadeAndDie : Behaviour
             return;
         }
 
-        tm.Text = ((int)f).ToString(CultureInfo.InvariantCulture);
+        tm.Text = TextOf((int)f);
         tm.Color = tm.Color.WithAlpha(1f);
     }
+
+    // Numbers once shown are kept: towers hit for the same few amounts all match long, and a
+    // new string per hit was most of what a busy frame allocated.
+    private string TextOf(int n)
+    {
+        if (n < 0 || n >= KeptNumbers)
+        {
+            return n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        shown ??= new string?[KeptNumbers];
+        return shown[n] ??= n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private const int KeptNumbers = 10000;
+
+    [DontClone] private string?[]? shown;
 
     public override void OnLateUpdate()
     {

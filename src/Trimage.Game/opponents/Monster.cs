@@ -89,8 +89,7 @@ public abstract class Monster : Behaviour
     /// <summary>The damage numbers.</summary>
     public FadeAndDie? fnd;
 
-    [DontClone] private StepRoutine? hideBar;
-    [DontClone] private float barHideDue;
+    [DontClone] private HideLater? hideBar;
     [DontClone] private StepRoutine? uncage;
     [DontClone] private float cageLeft;
 
@@ -344,25 +343,5 @@ public abstract class Monster : Behaviour
     }
 
     // Every hit puts the bar's hiding 1.5 s after it; one routine waits for the latest.
-    private void HideBarLater()
-    {
-        barHideDue = World.Time.Time + BarShownFor;
-        hideBar ??= new StepRoutine(HideBarStep);
-        if (!hideBar.IsRunning)
-        {
-            hideBar.StartOn(this);
-        }
-    }
-
-    private Wait? HideBarStep(int step)
-    {
-        var left = barHideDue - World.Time.Time;
-        if (step == 0 || left > 1e-4f)
-        {
-            return Wait.Seconds(step == 0 ? BarShownFor : left);
-        }
-
-        HpParent?.SetActive(false);
-        return null;
-    }
+    private void HideBarLater() => (hideBar ??= new HideLater(this, BarShownFor)).Hide(HpParent);
 }

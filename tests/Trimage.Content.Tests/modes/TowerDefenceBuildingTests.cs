@@ -199,6 +199,26 @@ public class TowerDefenceBuildingTests
     }
 
     [Fact]
+    public void The_players_fire_bolt_striking_a_beetle_bursts_on_its_body_and_hurts_it_double()
+    {
+        using var rig = new TowerDefenceRig(withPlayer: true);
+        var beetle = rig.Creep(0, new Vector3(0f, 0f, 150f));
+        beetle.waypoints = [];
+        rig.Tw.Step(2);
+        var bolt = rig.World.Pool.Take("Fire1", beetle.Transform.Position + new Vector3(0f, 3f, -6f), Quaternion.Identity)!;
+        var p = bolt.GetComponent<Properties>()!;
+        p.parent = rig.Parts.Player!.SceneObject;
+        bolt.GetComponent<Engine.Physics.Rigidbody>()!.Velocity = new Vector3(0f, 0f, 40f);
+        rig.Tw.RunUntil(() => !bolt.ActiveSelf, 60, "the bolt to burst");
+        rig.Tw.Step(3);
+
+        // The bolt's own damage twice over, and its fire blast's on top (a blast hurts double too).
+        var bar = beetle.healthbar!.Transform.LocalScale.X;
+        Assert.InRange(bar, 1f - (2f * p.Damage + 3f * 2f * 6f + 0.01f) / 200f, 1f - (2f * p.Damage + 2f * 6f) / 200f + 0.001f);
+        Assert.True(beetle.HpParent!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_scripted_player_plays_four_rounds_buying_towers_with_the_gold_the_creeps_pay()
     {
         using var rig = new TowerDefenceRig(withPlayer: true);
