@@ -119,24 +119,26 @@ public class TowerDefenceBuildingTests
     }
 
     [Fact]
-    public void Escape_closes_the_build_menu_and_the_slow_motion_ends()
+    public void Escape_closes_the_build_menu_and_the_slow_motion_ends_without_pausing_the_match_and_the_next_escape_pauses_it()
     {
         using var rig = new TowerDefenceRig(withPlayer: true);
         var s = rig.Parts.Player!;
+        var pause = rig.World.FindObjectOfType<Game.frontend.PauseToggle>()!;
         rig.Tw.Step(5);
         StandAt(rig, rig.Parts.Slots[3]);
         Press(rig, Key.E);
         Assert.Equal(0.3f, rig.World.Time.TimeScale);
         Press(rig, Key.Escape);
         Assert.False(s.panel!.ActiveSelf);
-        Assert.NotEqual(0.3f, rig.World.Time.TimeScale);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+        Assert.False(pause.PausedMenu!.ActiveSelf);
 
-        // Escape with the menu shut leaves the speed to whoever set it (the pause menu, the result screen).
-        rig.World.Time.TimeScale = 0f;
-        Press(rig, Key.Escape);
-        Press(rig, Key.Escape);
-        rig.World.Time.TimeScale = 0f;
+        // The next press is the pause menu's, and the shut build menu leaves its standstill alone.
         rig.Tw.Step();
+        Press(rig, Key.Escape);
+        Assert.True(pause.PausedMenu.ActiveSelf);
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+        rig.Tw.Step(3);
         Assert.Equal(0f, rig.World.Time.TimeScale);
     }
 
