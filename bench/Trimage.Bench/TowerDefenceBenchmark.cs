@@ -11,7 +11,8 @@ namespace Trimage.Bench;
 /// with a tower on every slot. The creeps are given health beyond any tower's reach so that all of
 /// them stay out; once the last one is out (16 s), 20 s at 60 frames a second while they walk and
 /// the towers fire (every hit lands and pops its number): the
-/// frame cost (mean, median, 99th percentile, worst) and the bytes allocated per frame.
+/// frame cost (mean, median, 99th percentile, worst) and the bytes allocated per frame. Args: SECONDS
+/// (20), and "bare" for the same round with no towers.
 /// </summary>
 public static class TowerDefenceBenchmark
 {
@@ -19,7 +20,9 @@ public static class TowerDefenceBenchmark
     {
         var seconds = args.Length > 0 && int.TryParse(args[0], out var s) ? s : 20;
         using var world = new GameWorld(new GameWorldOptions { Log = new Core.Diagnostics.Log(), Keys = DesktopKeys.Map(), Seed = 2026 });
-        var scene = new TowerDefenceScene { WithPlayer = false, Towers = true };
+        // "bare" leaves the slots empty: the creeps' own share of the frame.
+        var bare = args.Length > 1 && args[1] == "bare";
+        var scene = new TowerDefenceScene { WithPlayer = false, Towers = !bare };
         world.Scenes.Register(TowerDefenceScene.Name, scene);
         world.Scenes.Load(TowerDefenceScene.Name);
         world.Frame(1f / 60f);
@@ -85,7 +88,7 @@ public static class TowerDefenceBenchmark
 
         var mean = times.Average();
         Array.Sort(times);
-        Console.WriteLine($"towerdefence: round 4, {parts.Slots.Length} towers, {out0} creeps out at the start of the measure, {creeps.ChildCount} at its end, {shots} shots fired in all, {world.Scenes.ActiveScene.ObjectCount} objects");
+        Console.WriteLine($"towerdefence: round 4, {(bare ? 0 : parts.Slots.Length)} towers, {out0} creeps out at the start of the measure, {creeps.ChildCount} at its end, {shots} shots fired in all, {world.Scenes.ActiveScene.ObjectCount} objects");
         Console.WriteLine($"towerdefence: {frames} frames, mean {mean:0.0} us/frame, median {times[frames / 2]:0.0}, 99th percentile {times[(int)(frames * 0.99)]:0.0}, worst {times[^1]:0.0}");
         Console.WriteLine($"towerdefence: {(double)allocated / frames:0.00} bytes allocated per frame over all frames; {GC.CollectionCount(0) - gc} gen-0 collections");
         Console.WriteLine($"towerdefence: {steady} steady frames (no creep removed, nothing new made): {(steady == 0 ? 0 : (double)steadyBytes / steady):0.00} bytes per frame, {quiet} of them allocate nothing");
