@@ -47,7 +47,7 @@ public static class TowerDefenceMap
     /// <summary>The keep's gate, over the road's end.</summary>
     public static readonly Vector3 Keep = new(0f, 0f, -180f);
 
-    public static readonly Vector3 PlayerStart = new(40f, 0.5f, -148f);
+    public static readonly Vector3 PlayerStart = new(25f, 0.5f, -152f);
 
     public static readonly Vector3 HealthWell = new(-48f, 0f, -162f);
 

@@ -209,7 +209,7 @@ public static class TowerDefenceLand
 
         var line = new MeshBuilder();
         var size = TowerDefenceMap.LifeLineSize;
-        line.AddBox(new Vector3(0f, 0.15f, 0f), new Vector3(size.X, 0.2f, 1.6f), Color.White);
+        line.AddBox(new Vector3(0f, 0.15f, 0f), new Vector3(size.X, 0.2f, 3f), Color.White);
         var lineMaterial = new Material("Life line", Shaders.Unlit) { Color = LifeLineGlow.WithAlpha(0.85f), Blend = BlendMode.Additive };
         Drawn(world, "LifeLineMark", line.Build("LifeLine"), lineMaterial, TowerDefenceMap.LifeLine + new Vector3(0f, 0f, 3f));
         var crystal = world.CreateObject("KeepCrystal");

@@ -210,7 +210,7 @@ public sealed class TowerDefenceScene : Engine.Scenes.ISceneBuilder
             slot.AddComponent<SphereCollider>(c =>
             {
                 c.IsTrigger = true;
-                c.Radius = TowerDefenceMap.SlotRadius + 2f;
+                c.Radius = TowerDefenceMap.SlotRadius + 5f;
                 c.ExcludeLayers = ~((1 << Layers.Blue) | (1 << Layers.Red) | (1 << Layers.OfflinePlayer));
             });
             slots[i] = slot.AddComponent<SlotsController>(s => s.buildingPlaceHolder = scaffold);

@@ -59,7 +59,7 @@ public static class TowerDefenceHud
     {
         var theme = UiKit.Theme(canvas.World);
         var kinds = TowerKinds.All;
-        var card = UiKit.Panel(canvas, "BuildMenu", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(1000f, 150f + kinds.Length * 64f)).SceneObject;
+        var card = UiKit.Panel(canvas, "BuildMenu", new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(1000f, 196f + kinds.Length * 64f)).SceneObject;
         UiKit.Label(card, "Title", "Build a tower", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(920f, 56f), theme.HeadingSize, TextAnchor.MiddleCenter, FontStyle.Bold, theme.Accent);
         var entries = new Text[kinds.Length];
         for (var i = 0; i < kinds.Length; i++)
@@ -67,7 +67,7 @@ public static class TowerDefenceHud
             var k = kinds[i];
             var price = SlotInterractor.PriceOf(k.Key);
             var cost = price < 0 ? "not for sale" : price.ToString(CultureInfo.InvariantCulture) + " gold";
-            entries[i] = UiKit.Label(card, "Entry" + k.Key, $"{k.Key}   {k.Name}  —  {k.Line}", new Vector2(0f, 0f), new Vector2(48f, 92f + i * 64f), new Vector2(720f, 56f), theme.BodySize);
+            entries[i] = UiKit.Label(card, "Entry" + k.Key, $"{k.Key}   {k.Name}: {k.Line}", new Vector2(0f, 0f), new Vector2(48f, 92f + i * 64f), new Vector2(720f, 56f), theme.BodySize);
             UiKit.Label(entries[i].SceneObject, "Price", cost, new Vector2(0f, 0.5f), new Vector2(730f, 0f), new Vector2(180f, 56f), theme.BodySize, TextAnchor.MiddleRight, FontStyle.Bold, price < 0 ? theme.TextMuted : theme.Accent);
         }
 

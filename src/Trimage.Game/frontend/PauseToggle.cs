@@ -16,14 +16,33 @@ public abstract class PauseToggle : Behaviour, IBackKeyOwner
 
     [DontClone] private GameMenuController? _settings;
 
-    public override void OnStart() => _settings = World.FindObjectOfType<GameMenuController>();
+    [DontClone] private IBackKeyClaim[] _claims = [];
+
+    public override void OnStart()
+    {
+        _settings = World.FindObjectOfType<GameMenuController>();
+        _claims = [.. World.FindObjectsOfType<IBackKeyClaim>()];
+    }
 
     public override void OnUpdate()
     {
-        if (World.Input.GetButtonDown("Cancel") && !(_settings is { IsDestroyed: false } s && s.OwnsBackKey))
+        if (World.Input.GetButtonDown("Cancel") && !(_settings is { IsDestroyed: false } s && s.OwnsBackKey) && !Claimed())
         {
             showOptions();
         }
+    }
+
+    private bool Claimed()
+    {
+        foreach (var c in _claims)
+        {
+            if (c.ClaimsBackKey)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Opens the pause panel, or closes it when it is open.</summary>

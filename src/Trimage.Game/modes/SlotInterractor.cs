@@ -4,6 +4,7 @@ using Trimage.Engine.Input;
 using Trimage.Engine.Physics;
 using Trimage.Engine.Rendering;
 using Trimage.Engine.Ui;
+using Trimage.Game.frontend;
 
 namespace Trimage.Game.modes;
 
@@ -17,7 +18,7 @@ namespace Trimage.Game.modes;
 /// Gold is charged only for a build that will happen: at a slot that already holds a tower
 /// the build menu stays shut, and one key press buys at most one tower.
 /// </remarks>
-public sealed class SlotInterractor : Behaviour
+public sealed class SlotInterractor : Behaviour, IBackKeyClaim
 {
     /// <summary>The game's speed while the build menu is open.</summary>
     public const float MenuTimeScale = 0.3f;
@@ -56,6 +57,8 @@ public sealed class SlotInterractor : Behaviour
     [DontClone] public SlotsController? at;
 
     [DontClone] private Text? gold;
+
+    [DontClone] private long closedOnBackKey = -1;
 
     // The prompt says "being built" until the tower stands, then names it.
     [DontClone] private bool promptNamesTower;
@@ -143,8 +146,9 @@ public sealed class SlotInterractor : Behaviour
                 }
             }
 
-            if (shown && input.GetKeyDown(Key.Escape))
+            if (shown && (input.GetKeyDown(Key.Escape) || input.GetButtonDown("Cancel")))
             {
+                closedOnBackKey = World.Time.FrameCount;
                 if (World.Time.TimeScale == MenuTimeScale)
                 {
                     World.Time.TimeScale = 1f;
@@ -166,6 +170,9 @@ public sealed class SlotInterractor : Behaviour
 
         ShowRange();
     }
+
+    /// <summary>The build menu closes on the back key itself: that press does not pause the match too.</summary>
+    public bool ClaimsBackKey => (panel != null && panel.ActiveSelf) || closedOnBackKey == World.Time.FrameCount;
 
     /// <summary>The gold shown: the digits of "Gold" as a number, 0 when it has none.</summary>
     public int GetGold() => GoldText.Read(gold ??= World.Find(GoldText.Name)?.GetComponent<Text>());

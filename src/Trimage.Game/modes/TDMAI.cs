@@ -2,7 +2,6 @@ using System.Numerics;
 using Trimage.Engine;
 using Trimage.Engine.Animation;
 using Trimage.Engine.Physics;
-using Trimage.Engine.Routines;
 using Trimage.Engine.Ui;
 using Trimage.Game.combat;
 using Trimage.Game.opponents;
@@ -74,8 +73,7 @@ public sealed class TDMAI : Behaviour
 
     [DontClone] private Anim? anim;
     [DontClone] private Text? gold;
-    [DontClone] private StepRoutine? hideBar;
-    [DontClone] private float barHideDue;
+    [DontClone] private Deadline? hideBar;
 
     public override void OnStart()
     {
@@ -198,25 +196,5 @@ public sealed class TDMAI : Behaviour
     }
 
     // Every hit puts the bar's hiding 1.5 s after it; one routine waits for the latest.
-    private void HideBarLater()
-    {
-        barHideDue = World.Time.Time + BarShownFor;
-        hideBar ??= new StepRoutine(HideBarStep);
-        if (!hideBar.IsRunning)
-        {
-            hideBar.StartOn(this);
-        }
-    }
-
-    private Wait? HideBarStep(int step)
-    {
-        var left = barHideDue - World.Time.Time;
-        if (step == 0 || left > 1e-4f)
-        {
-            return Wait.Seconds(step == 0 ? BarShownFor : left);
-        }
-
-        HpParent?.SetActive(false);
-        return null;
-    }
+    private void HideBarLater() => (hideBar ??= new Deadline(this, () => HpParent?.SetActive(false))).Set(BarShownFor);
 }

@@ -119,24 +119,26 @@ public class TowerDefenceBuildingTests
     }
 
     [Fact]
-    public void Escape_closes_the_build_menu_and_the_slow_motion_ends()
+    public void Escape_closes_the_build_menu_and_the_slow_motion_ends_without_pausing_the_match_and_the_next_escape_pauses_it()
     {
         using var rig = new TowerDefenceRig(withPlayer: true);
         var s = rig.Parts.Player!;
+        var pause = rig.World.FindObjectOfType<Game.frontend.PauseToggle>()!;
         rig.Tw.Step(5);
         StandAt(rig, rig.Parts.Slots[3]);
         Press(rig, Key.E);
         Assert.Equal(0.3f, rig.World.Time.TimeScale);
         Press(rig, Key.Escape);
         Assert.False(s.panel!.ActiveSelf);
-        Assert.NotEqual(0.3f, rig.World.Time.TimeScale);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+        Assert.False(pause.PausedMenu!.ActiveSelf);
 
-        // Escape with the menu shut leaves the speed to whoever set it (the pause menu, the result screen).
-        rig.World.Time.TimeScale = 0f;
-        Press(rig, Key.Escape);
-        Press(rig, Key.Escape);
-        rig.World.Time.TimeScale = 0f;
+        // The next press is the pause menu's, and the shut build menu leaves its standstill alone.
         rig.Tw.Step();
+        Press(rig, Key.Escape);
+        Assert.True(pause.PausedMenu.ActiveSelf);
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+        rig.Tw.Step(3);
         Assert.Equal(0f, rig.World.Time.TimeScale);
     }
 
@@ -196,6 +198,26 @@ public class TowerDefenceBuildingTests
         rig.Tw.Step(2);
         Assert.Null(beam.target);
         Assert.False(beam.attacker.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_players_fire_bolt_striking_a_beetle_bursts_on_its_body_and_hurts_it_double()
+    {
+        using var rig = new TowerDefenceRig(withPlayer: true);
+        var beetle = rig.Creep(0, new Vector3(0f, 0f, 150f));
+        beetle.waypoints = [];
+        rig.Tw.Step(2);
+        var bolt = rig.World.Pool.Take("Fire1", beetle.Transform.Position + new Vector3(0f, 3f, -6f), Quaternion.Identity)!;
+        var p = bolt.GetComponent<Properties>()!;
+        p.parent = rig.Parts.Player!.SceneObject;
+        bolt.GetComponent<Engine.Physics.Rigidbody>()!.Velocity = new Vector3(0f, 0f, 40f);
+        rig.Tw.RunUntil(() => !bolt.ActiveSelf, 60, "the bolt to burst");
+        rig.Tw.Step(3);
+
+        // The bolt's own damage twice over, and its fire blast's on top (a blast hurts double too).
+        var bar = beetle.healthbar!.Transform.LocalScale.X;
+        Assert.InRange(bar, 1f - (2f * p.Damage + 3f * 2f * 6f + 0.01f) / 200f, 1f - (2f * p.Damage + 2f * 6f) / 200f + 0.001f);
+        Assert.True(beetle.HpParent!.ActiveSelf);
     }
 
     [Fact]
