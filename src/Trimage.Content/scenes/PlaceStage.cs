@@ -69,6 +69,9 @@ public static class PlaceStage
             c.FarClip = 900f;
         });
 
+        // The place's own air: its haze for fog, grass in its ground's colour, clouds and birds.
+        AmbientLife.Outdoor(world, AmbientLook.Of(place.Haze, place.Low), cam, center.Transform.Position, place.Radius * 0.85f, field.SampleHeight, tufts: 1800, scale: 2f, seed: place.Seed, grassSize: 1.3f);
+
         B1SimpleCharacterControlsBot? player = null;
         if (withPlayer)
         {
