@@ -41,33 +41,95 @@ public static class RenderBenchmark
             var bare = new BareLoop(grid);
             RaylibRenderer.WarmUpReadBack();
 
-            var s = new List<double>();
-            var g = new List<double>();
+            // Shadows off and on in turn, each round beside the bare loop, so that the machine's
+            // load falls alike on all of them; the goal holds when it holds in every round.
+            var sOff = new List<double>();
+            var sOn = new List<double>();
+            var gOff = new List<double>();
+            var gOn = new List<double>();
             var b = new List<double>();
+            var ratios = new List<double>();
             long allocated = 0;
+            int casters = 0;
             for (var round = 0; round < 3; round++)
             {
-                s.Add(Fps(frames, () => showcase.Frame(1f / 60f)));
+                Shadows(showcase, false);
+                sOff.Add(Fps(frames, () => showcase.Frame(1f / 60f)));
+                Shadows(showcase, true);
+                sOn.Add(Fps(frames, () => showcase.Frame(1f / 60f)));
+                casters = renderer.ShadowCasters;
+                Shadows(grid, false);
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                g.Add(Fps(frames, () => grid.Frame(1f / 60f)));
+                var (engine, plain) = Interleaved(frames, () => grid.Frame(1f / 60f), bare.Frame);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                b.Add(Fps(frames, bare.Frame));
+                gOff.Add(engine);
+                b.Add(plain);
+                ratios.Add(engine / plain);
+                Shadows(grid, true);
+                gOn.Add(Fps(frames, () => grid.Frame(1f / 60f)));
             }
 
             bare.Dispose();
-            s.Sort();
-            g.Sort();
-            b.Sort();
-            Console.WriteLine($"render: showcase          {s[1],7:0.0} fps (min {s[0]:0.0}, max {s[2]:0.0}), {renderer.DrawCalls} draw calls");
-            Console.WriteLine($"render: {Meshes} meshes, engine  {g[1],7:0.0} fps (min {g[0]:0.0}, max {g[2]:0.0}), {(double)allocated / (3 * (frames + 20)):0} bytes allocated per frame");
-            Console.WriteLine($"render: {Meshes} meshes, bare    {b[1],7:0.0} fps (min {b[0]:0.0}, max {b[2]:0.0})");
-            Console.WriteLine($"render: engine / bare      {g[1] / b[1],7:0.00} (goal: at least 0.8)");
+            Console.WriteLine($"render: showcase, no shadows  {Median(sOff),7:0.0} fps (min {sOff.Min():0.0}, max {sOff.Max():0.0})");
+            Console.WriteLine($"render: showcase, shadows     {Median(sOn),7:0.0} fps (min {sOn.Min():0.0}, max {sOn.Max():0.0}), {casters} casters, {renderer.DrawCalls} draw calls");
+            Console.WriteLine($"render: {Meshes} meshes, no shadows {Median(gOff),7:0.0} fps (min {gOff.Min():0.0}, max {gOff.Max():0.0}), {(double)allocated / (3 * (frames + 20)):0} bytes allocated per frame");
+            Console.WriteLine($"render: {Meshes} meshes, shadows    {Median(gOn),7:0.0} fps (min {gOn.Min():0.0}, max {gOn.Max():0.0})");
+            Console.WriteLine($"render: {Meshes} meshes, bare       {Median(b),7:0.0} fps (min {b.Min():0.0}, max {b.Max():0.0})");
+            Console.WriteLine($"render: engine (no shadows) / bare by round {string.Join(", ", ratios.Select(r => r.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)))} (goal: at least 0.8 in every round)");
+            Console.WriteLine($"render: shadows cost {100 * (1 - Median(sOn) / Median(sOff)),5:0}% of the showcase's frame rate, {100 * (1 - Median(gOn) / Median(gOff)),5:0}% of the meshes'");
             return 0;
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static void Shadows(GameWorld world, bool on) => RenderWorld.Of(world).Display.Shadows = on;
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[sorted.Count / 2];
+    }
+
+    /// <summary>
+    /// Frames per second of two loops measured in alternating slices of 30 frames, so that a
+    /// change in the machine's load in the middle falls on both alike.
+    /// </summary>
+    private static (double A, double B) Interleaved(int frames, Action a, Action b)
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            a();
+            b();
+        }
+
+        const int Slice = 30;
+        var ta = TimeSpan.Zero;
+        var tb = TimeSpan.Zero;
+        var done = 0;
+        while (done < frames)
+        {
+            var n = Math.Min(Slice, frames - done);
+            var sw = Stopwatch.StartNew();
+            for (var i = 0; i < n; i++)
+            {
+                a();
+            }
+
+            ta += sw.Elapsed;
+            sw.Restart();
+            for (var i = 0; i < n; i++)
+            {
+                b();
+            }
+
+            tb += sw.Elapsed;
+            done += n;
+        }
+
+        return (frames / ta.TotalSeconds, frames / tb.TotalSeconds);
     }
 
     private static double Fps(int frames, Action frame)

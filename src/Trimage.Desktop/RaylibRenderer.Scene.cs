@@ -12,8 +12,6 @@ namespace Trimage.Desktop;
 public sealed partial class RaylibRenderer
 {
     private readonly List<(float Distance, Renderer Renderer)> _transparent = new();
-    private Vector3 _lastEmission = new(-1f);
-    private float _lastUnlit = -1f;
 
     /// <param name="effects">False while drawing into a held picture: a screen effect draws through a picture of its own.</param>
     private void DrawCamera(GameWorld world, RenderWorld rw, Camera cam, Vector2 screen, bool effects = true)
@@ -21,6 +19,11 @@ public sealed partial class RaylibRenderer
         var effect = effects ? FindEffect(rw, cam) : null;
         var w = (int)screen.X;
         var h = (int)screen.Y;
+
+        // The sun's view first, into its own target, before this camera's target is bound.
+        var shadows = DrawShadowMap(rw, cam);
+        _lit = shadows ? _shadowed : _plain;
+        _material.Shader = _lit.Shader;
         if (effect != null)
         {
             EnsureTarget(w, h);
@@ -59,6 +62,12 @@ public sealed partial class RaylibRenderer
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
         SetSceneUniforms(rw, eye);
+        if (shadows)
+        {
+            BindShadowMap(rw.Settings);
+        }
+
+        FindWindows(rw, cam, screen);
 
         // Mirroring the world and the camera together leaves the picture as the engine sees it,
         // clockwise front faces included; the library expects counter-clockwise ones.
@@ -81,7 +90,7 @@ public sealed partial class RaylibRenderer
                 continue;
             }
 
-            DrawRenderer(r);
+            DrawMasked(r, mat);
         }
 
         if (_transparent.Count > 0)
@@ -92,7 +101,7 @@ public sealed partial class RaylibRenderer
             {
                 var additive = r.SharedMaterial!.Blend == Engine.Rendering.BlendMode.Additive;
                 Raylib.BeginBlendMode(additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-                DrawRenderer(r);
+                DrawMasked(r, r.SharedMaterial);
                 Raylib.EndBlendMode();
             }
 
@@ -101,6 +110,11 @@ public sealed partial class RaylibRenderer
 
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
+        if (shadows)
+        {
+            UnbindShadowMap();
+        }
+
         DrawParticles(rw, rlCam, mask);
         Raylib.EndMode3D();
         DrawWorldText(rw, cam, screen, mask);
@@ -116,21 +130,40 @@ public sealed partial class RaylibRenderer
     {
         var settings = rw.Settings;
         var sun = rw.Sun;
-        var dir = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+        var dir = SunDirection(rw);
         var sunColor = sun != null ? sun.Color * sun.Intensity : new EngineColor(0f, 0f, 0f);
-        SetVec3(_lit, _locSunDir, M(dir));
-        SetVec3(_lit, _locSunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
-        SetVec3(_lit, _locAmbientSky, Rgb(settings.AmbientColor));
-        SetVec3(_lit, _locAmbientGround, Rgb(settings.AmbientGroundColor));
-        SetVec3(_lit, _locViewPos, M(eye));
+        var p = _lit;
+        p.Set(p.SunDir, M(dir));
+        p.Set(p.SunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
+        p.Set(p.AmbientSky, Rgb(settings.AmbientColor));
+        p.Set(p.AmbientGround, Rgb(settings.AmbientGroundColor));
+        p.Set(p.ViewPos, M(eye));
         var fog = settings.FogColor;
-        Raylib.SetShaderValue(_lit, _locFogColor, new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 1f : 0f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_lit, _locFogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
-        _lastEmission = new Vector3(-1f);
-        _lastUnlit = -1f;
+        p.Set(p.FogColor, new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 1f : 0f));
+        p.Set(p.FogRange, new Vector2(settings.FogStart, settings.FogEnd));
+        p.Set(p.GrassWind, MirroredWind(settings));
+        var tc = settings.GetGlobalColor(Shaders.TranslucencyColor);
+        p.Set(p.Translucency, new Vector4(tc.R, tc.G, tc.B, settings.HasGlobal(Shaders.TranslucencyColor) ? tc.A : 0f));
+        p.Set(p.TranslucencyView, settings.GetGlobalFloat(Shaders.TranslucencyViewDependency));
+        p.Forget();
     }
 
-    private unsafe void DrawRenderer(Renderer r)
+    private static Vector3 SunDirection(RenderWorld rw) =>
+        rw.Sun != null ? rw.Sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+
+    /// <summary>The global wind in the GPU's mirrored axes (its w, the gust phase, as it is).</summary>
+    private static Vector4 MirroredWind(RenderSettings settings)
+    {
+        var g = settings.GetGlobalVector(Shaders.GrassWind);
+        return new Vector4(g.X, g.Y, -g.Z, g.W);
+    }
+
+    /// <summary>How much a material bends in the wind: 0 unless it is foliage.</summary>
+    private static float WindWeightOf(Engine.Rendering.Material? mat) =>
+        mat == null || mat.Shader != Shaders.Grass ? 0f : mat.TryGetFloat(Shaders.WindAmount, out var w) ? w : 1f;
+
+    /// <param name="depthOnly">Into the shadow map: the depth shader, bending with the wind as the lit pass does.</param>
+    private unsafe void DrawRenderer(Renderer r, bool depthOnly = false)
     {
         Engine.Rendering.Mesh? mesh;
         Transform?[]? bones = null;
@@ -164,7 +197,16 @@ public sealed partial class RaylibRenderer
             if (m != applied)
             {
                 applied = m;
-                ApplyMaterial(m >= 0 ? materials[m] : null, r.Glow);
+                var mat = m >= 0 ? materials[m] : null;
+                if (depthOnly)
+                {
+                    SetDepthWindWeight(WindWeightOf(mat));
+                    SetCulling(mat);
+                }
+                else
+                {
+                    ApplyMaterial(mat, r.Glow);
+                }
             }
 
             var world = own;
@@ -178,7 +220,7 @@ public sealed partial class RaylibRenderer
                 }
             }
 
-            Raylib.DrawMesh(gpu.Parts[p], _material, Matrix4x4.Transpose(world * Mirror));
+            Raylib.DrawMesh(gpu.Parts[p], depthOnly ? _depthMaterial : _material, Matrix4x4.Transpose(world * Mirror));
             DrawCalls++;
         }
     }
@@ -195,20 +237,33 @@ public sealed partial class RaylibRenderer
 
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(mat?.MainTexture);
+        var p = _lit;
         var emission = mat == null ? Vector3.Zero : Rgb(mat.Emission) + glow * Rgb(color);
-        if (emission != _lastEmission)
+        if (emission != p.LastEmission)
         {
-            _lastEmission = emission;
-            SetVec3(_lit, _locEmission, emission);
+            p.LastEmission = emission;
+            p.Set(p.Emission, emission);
         }
 
         var unlit = mat != null && mat.Shader == Shaders.Unlit ? 1f : 0f;
-        if (unlit != _lastUnlit)
+        if (unlit != p.LastUnlit)
         {
-            _lastUnlit = unlit;
-            Raylib.SetShaderValue(_lit, _locUnlit, unlit, ShaderUniformDataType.Float);
+            p.LastUnlit = unlit;
+            p.Set(p.Unlit, unlit);
         }
 
+        var wind = WindWeightOf(mat);
+        if (wind != p.LastWindWeight)
+        {
+            p.LastWindWeight = wind;
+            p.Set(p.WindWeight, wind);
+        }
+
+        SetCulling(mat);
+    }
+
+    private static void SetCulling(Engine.Rendering.Material? mat)
+    {
         if (mat is { DoubleSided: true })
         {
             Rlgl.DisableBackfaceCulling();
@@ -347,5 +402,4 @@ public sealed partial class RaylibRenderer
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
-    private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
 }

@@ -23,20 +23,13 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private readonly Shader _lit;
+    private readonly LitProgram _plain;
+    private readonly LitProgram _shadowed;
+    private LitProgram _lit;
     private readonly Shader _desaturate;
     private Raylib_cs.Material _material;
     private readonly Texture2D _white;
     private readonly Texture2D _glow;
-    private readonly int _locSunDir;
-    private readonly int _locSunColor;
-    private readonly int _locAmbientSky;
-    private readonly int _locAmbientGround;
-    private readonly int _locEmission;
-    private readonly int _locUnlit;
-    private readonly int _locViewPos;
-    private readonly int _locFogColor;
-    private readonly int _locFogRange;
     private readonly int _locDesat;
     private readonly int _locRampTex;
     private readonly int _locUseRamp;
@@ -46,21 +39,15 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 
     public RaylibRenderer()
     {
-        _lit = Raylib.LoadShaderFromMemory(DesktopShaders.LitVertex, DesktopShaders.LitFragment);
+        _plain = new LitProgram(DesktopShaders.LitVertex, DesktopShaders.LitFragment);
+        _shadowed = new LitProgram(DesktopShaders.LitVertex, DesktopShaders.LitShadowFragment);
+        _lit = _plain;
         _desaturate = Raylib.LoadShaderFromMemory(null!, DesktopShaders.DesaturateFragment);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _material.Shader = _lit.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _glow = MakeGlow(64);
-        _locSunDir = Raylib.GetShaderLocation(_lit, "sunDir");
-        _locSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
-        _locAmbientSky = Raylib.GetShaderLocation(_lit, "ambientSky");
-        _locAmbientGround = Raylib.GetShaderLocation(_lit, "ambientGround");
-        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
-        _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
-        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_lit, "fogRange");
+        LoadShadowPass();
         _locDesat = Raylib.GetShaderLocation(_desaturate, "desat");
         _locRampTex = Raylib.GetShaderLocation(_desaturate, "rampTex");
         _locUseRamp = Raylib.GetShaderLocation(_desaturate, "useRamp");
@@ -186,8 +173,10 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         Raylib.UnloadTexture(_glow);
+        UnloadShadowPass();
         Raylib.UnloadShader(_desaturate);
-        Raylib.UnloadShader(_lit);
+        _shadowed.Dispose();
+        _plain.Dispose();
     }
 
     private static Texture2D MakeGlow(int size)

@@ -49,6 +49,13 @@ public sealed partial class BattleFieldAIScene : Engine.Scenes.ISceneBuilder
 
         var goc = MatchHud.Build(world, world.CreateObject("Match"), out var numbers);
         var camera = Camera(world, Dusk);
+
+        // Grass round the blue start, the bases and the middle; clouds and birds over the field.
+        var air = Dusk ? AmbientLook.Dusk : AmbientLook.Meadow;
+        var life = AmbientLife.Outdoor(world, air, camera, new Vector3(41f, 0f, 772f), 45f, field.SampleHeight, tufts: 1800, scale: 4f, grassSize: 1.6f);
+        AmbientLife.Grass(world, life, air, BattleFieldMap.BlueBase, 40f, 1000, field.SampleHeight, 11, 1.6f);
+        AmbientLife.Grass(world, life, air, BattleFieldMap.Middle, 50f, 1200, field.SampleHeight, 12, 1.6f);
+        AmbientLife.Grass(world, life, air, BattleFieldMap.RedBase, 40f, 1000, field.SampleHeight, 13, 1.6f);
         Built = new BuiltParts(field, templates, camera, numbers);
         Transform? playerAt = null;
         if (Online)

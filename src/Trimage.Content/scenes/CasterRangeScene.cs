@@ -41,7 +41,8 @@ public sealed class CasterRangeScene : Engine.Scenes.ISceneBuilder
     public IEnumerable<float> Build(GameWorld world)
     {
         Outdoors.Daylight(world, 40f * Scale, 220f * Scale, 50f, -30f);
-        Outdoors.MainCamera(world, CameraPosition, CameraTarget, 600f * Scale);
+        var cam = Outdoors.MainCamera(world, CameraPosition, CameraTarget, 600f * Scale);
+        AmbientLife.Air(world, AmbientLook.Meadow, cam);
         Ground(world);
         yield return 0.2f;
 

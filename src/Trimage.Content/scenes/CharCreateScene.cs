@@ -45,6 +45,8 @@ public sealed class CharCreateScene : Engine.Scenes.ISceneBuilder
         yield return 0.2f;
 
         Stage(world, art);
+        cam.GetComponent<Camera>()!.ShadowDistance = 36f;
+        AmbientLife.Outdoor(world, AmbientLook.Dusk, cam, new Vector3(0f, 0f, 2f), 16f, (_, _) => -0.6f, tufts: 1600);
         yield return 0.4f;
 
         var (model, body, armor) = CreatorModel.Build(world);

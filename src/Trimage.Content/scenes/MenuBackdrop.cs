@@ -24,6 +24,7 @@ public static class MenuBackdrop
         Outdoors.Daylight(world, 20f, 130f, 42f, -30f);
         var cam = Outdoors.MainCamera(world, CameraPosition, CameraTarget, 300f);
         cam.GetComponent<Camera>()!.FieldOfView = 50f;
+        cam.GetComponent<Camera>()!.ShadowDistance = 26f;
 
         var ground = new Material("Ground");
         var terrain = world.CreateObject("Terrain");
@@ -65,6 +66,12 @@ public static class MenuBackdrop
                 r.SharedMaterial = ground;
             });
         }
+
+        // Grass bending round the stage, clouds and birds, a windmill on the far hill and a window
+        // into a night world beside the crystals.
+        AmbientLife.Outdoor(world, AmbientLook.Meadow, cam, new Vector3(0f, 0f, 3f), 9.5f, (_, _) => -0.02f, tufts: 1400);
+        AmbientProps.Windmill(world, new Vector3(11f, -0.1f, 24f), 200f);
+        AmbientProps.PortalCard(world, new Vector3(3.4f, 1.55f, 5.2f), -18f, 0.8f);
 
         // The player's own mage stands on the stage: the saved look and name, not a stranger.
         var name = world.Preferences.LobbyName();
@@ -108,5 +115,6 @@ public static class MenuBackdrop
         var fx = world.CreateObject("Particles", obj.Transform);
         fx.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
         fx.AddComponent<ParticleEmitter>(e => Effects.ForElement(e, element, 0.6f));
+        AmbientProps.Spin(crystal, new Vector3(0f, 24f + seed * 6f, 0f));
     }
 }

@@ -47,6 +47,9 @@ public static class PlaceStage
         var center = world.CreateObject("Center");
         center.Transform.Position = new Vector3(0f, field.SampleHeight(0f, 0f), 0f);
         var camera = MainCamera(world, place.Sky, start + new Vector3(0f, 30f, -40f), center.Transform.Position);
+
+        // The place's own air: its haze for fog, grass in its ground's colour, clouds and birds.
+        AmbientLife.Outdoor(world, AmbientLook.Of(place.Haze, place.Low), camera.SceneObject, center.Transform.Position, place.Radius * 0.85f, field.SampleHeight, tufts: 1800, scale: 2f, seed: place.Seed, grassSize: 1.3f);
         var player = withPlayer ? Player(world, templates, camera, start) : null;
         return new Parts(place, field, templates, canvas, goc, numbers, player, center);
     }

@@ -48,6 +48,10 @@ public sealed class ShowcaseScene : Engine.Scenes.ISceneBuilder
             r.Mesh = Primitives.Terrain(heights, 4f, new Vector3(-96f, 0f, -96f), Props.GroundColor);
             r.SharedMaterial = ground;
         });
+        cam.GetComponent<Camera>()!.ShadowDistance = 30f;
+        AmbientLife.Outdoor(world, AmbientLook.Meadow, cam, new Vector3(0f, 0f, 4f), 11f, (_, _) => 0f, tufts: 1400);
+        AmbientProps.Windmill(world, new Vector3(16f, 0f, 30f), 210f);
+        AmbientProps.BouncePad(world, new Vector3(-4.6f, 0.02f, 5.4f));
         yield return 0.3f;
 
         var main = MageFactory.Build(world, Vector3.Zero, 180f, new MageLook(0, "FireMage", 0, "Mira"));

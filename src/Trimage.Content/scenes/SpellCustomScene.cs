@@ -46,6 +46,11 @@ public sealed class SpellCustomScene : Engine.Scenes.ISceneBuilder
         var cam2 = PreviewCamera(world, "Cam2", Cam2Position, Cam2Target);
         cam2.SetActive(false);
         Range(world);
+
+        // Grass either side of the stone lane, the wind in it, and the meadow's colour grade.
+        var life = AmbientLife.Outdoor(world, AmbientLook.Meadow, cam1, new Vector3(-13f, 0f, 28f), 10f, (_, _) => 0f, tufts: 900);
+        AmbientLife.Grass(world, life, AmbientLook.Meadow, new Vector2(13f, 28f), 10f, 900, (_, _) => 0f, 21);
+        AmbientLife.Grade(cam2, AmbientLook.Meadow);
         yield return 0.25f;
 
         var templates = SpellTemplates.Register(world);

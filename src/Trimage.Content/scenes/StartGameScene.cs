@@ -1,6 +1,7 @@
 using Trimage.Content.ui;
 using Trimage.Engine;
 using Trimage.Game.frontend;
+using Trimage.Game.platform;
 
 namespace Trimage.Content.scenes;
 
@@ -17,5 +18,8 @@ public sealed class StartGameScene : MenuStageScene
         canvas.AddComponent<SimpleSceneChangerHalf>(c => c.Loader = LoadingPanel.Template(world));
         var gui = canvas.AddComponent<GuiController>();
         MainMenuUi.Build(canvas, gui, stage);
+
+        // The game's own cards between matches: a full card now and then, a banner in the corner.
+        HouseCardsUi.Place(world, video: true, banner: true, BannerPosition.BottomRight);
     }
 }

@@ -96,6 +96,9 @@ public sealed class WardrobeScene : Engine.Scenes.ISceneBuilder
             armor.changeArmor(1);
             armor.WearPants(0);
             dress(i, body, armor);
+
+            // Breathing in their idle clip, so a page shows the pieces as they move.
+            AmbientProps.Showcase(mage, 0);
         }
     }
 
@@ -110,5 +113,10 @@ public sealed class WardrobeScene : Engine.Scenes.ISceneBuilder
             c.FieldOfView = 40f;
             c.BackgroundColor = Color.FromHex(0x6E7F9C);
         });
+
+        // Right-drag turns round the page and the wheel comes closer.
+        var pivot = world.CreateObject("OrbitTarget");
+        pivot.Transform.Position = target;
+        AmbientProps.Orbit(cam, pivot.Transform);
     }
 }

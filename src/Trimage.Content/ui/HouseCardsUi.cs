@@ -55,7 +55,8 @@ public static class HouseCardsUi
         world.KeepAcrossScenes(root);
 
         var card = UiKit.Shade(root, "Card", 0.82f).SceneObject;
-        var panel = UiKit.Panel(card, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 520)).SceneObject;
+        // Solid, so that nothing of the screen under it shows through the text.
+        var panel = UiKit.Panel(card, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980, 520), theme.Panel.WithAlpha(1f)).SceneObject;
         UiKit.Panel(panel, "Accent", new Vector2(0.5f, 0f), new Vector2(0, 0), new Vector2(980, 10), theme.Accent).RaycastTarget = false;
         var kind = UiKit.Label(panel, "Kind", "", new Vector2(0, 0), new Vector2(56, 48), new Vector2(600, 40), theme.SmallSize, style: FontStyle.Bold, color: theme.Accent);
         var title = UiKit.Label(panel, "Title", "", new Vector2(0, 0), new Vector2(56, 96), new Vector2(868, 70), theme.HeadingSize, style: FontStyle.Bold);
@@ -64,7 +65,7 @@ public static class HouseCardsUi
         var close = UiKit.Button(panel, "Close", "Close", new Vector2(1, 1), new Vector2(-40, -36), new Vector2(220, 64), primary: true);
 
         // The banner is a notice, never a wall: no part of it takes the pointer.
-        var bannerImage = UiKit.Panel(root, "Banner", new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(720, 96));
+        var bannerImage = UiKit.Panel(root, "Banner", new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(720, 96), theme.Panel.WithAlpha(0.96f));
         bannerImage.RaycastTarget = false;
         var banner = bannerImage.SceneObject;
         UiKit.Panel(banner, "Accent", new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(10, 96), theme.Accent).RaycastTarget = false;

@@ -28,6 +28,10 @@ public sealed class Camera : RenderComponent
     /// <summary>Which layers this camera draws (bit n for layer n).</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>How far ahead of this camera the sun's shadows reach (when the quality level draws them).</summary>
+    /// <remarks>Smaller is sharper: a close-up scene gives its shadow map to a few units instead of a whole field.</remarks>
+    public float ShadowDistance { get; set; } = 80f;
+
     /// <summary>The camera tagged "MainCamera", else the first enabled camera, else null.</summary>
     public static Camera? GetMain(GameWorld world) => RenderWorld.Of(world).MainCamera;
 

@@ -11,13 +11,10 @@ namespace Trimage.Game.ambient;
 /// </summary>
 public class GrassMOver : Behaviour
 {
-    public const string GrassWindProperty = "_GrassWind";
-    public const string TranslucencyColorProperty = "_TranslucencyColor";
-
-    // The names carry a trailing semicolon as the foliage shaders were first given them; kept so
-    // a material that asks by either name finds them.
-    public const string TranslucencyViewDependencyProperty = "_TranslucencyViewDependency;";
-    public const string ShadowOffsetScaleProperty = "_ShadowOffsetScale;";
+    public const string GrassWindProperty = Shaders.GrassWind;
+    public const string TranslucencyColorProperty = Shaders.TranslucencyColor;
+    public const string TranslucencyViewDependencyProperty = Shaders.TranslucencyViewDependency;
+    public const string ShadowOffsetScaleProperty = Shaders.ShadowOffsetScale;
 
     public Vector4 Wind;
     public float GrassWindFrequency;

@@ -11,7 +11,7 @@ namespace Trimage.Game.ambient;
 public sealed class Rotate : Behaviour
 {
     /// <summary>The material value that pairs a window with the world seen through it.</summary>
-    public const string StencilMaskProperty = "_StencilMask";
+    public const string StencilMaskProperty = Shaders.StencilMask;
 
     public int maskNumber = 1;
     public float rotationSpeedH = 0.7f;

@@ -19,7 +19,7 @@ namespace Trimage.Game.platform;
 /// </remarks>
 public sealed class HouseAdsService : IAdsService
 {
-    public const float FirstReadyAfter = 2f;
+    public const float FirstReadyAfter = 40f;
     public const float AnnounceEvery = 60f;
     public const float CardSeconds = 8f;
 
@@ -37,7 +37,16 @@ public sealed class HouseAdsService : IAdsService
     {
         _world = world;
         _cards = new List<AdCard>(cards);
-        world.Scenes.SceneLoaded += scene => NoteTried(scene.Name);
+        world.Scenes.SceneLoaded += scene =>
+        {
+            NoteTried(scene.Name);
+
+            // A card never follows the player into the next scene (it could be a match).
+            if (Showing != null)
+            {
+                End(AdsShowResult.Skipped);
+            }
+        };
     }
 
     /// <summary>The identifier the service was initialised with, or null before.</summary>

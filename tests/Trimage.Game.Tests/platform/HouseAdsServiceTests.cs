@@ -93,6 +93,17 @@ public class HouseAdsServiceTests
     }
 
     [Fact]
+    public void A_card_on_show_is_closed_when_the_next_scene_loads()
+    {
+        var (tw, ads, r) = Rig();
+        using var _ = tw;
+        ads.Show(AdsSettings.RewardedVideo);
+        tw.LoadScene("BattleFieldAI", _ => { });
+        Assert.Null(ads.Showing);
+        Assert.Equal("finish rewardedVideo Skipped", r.Heard[^1]);
+    }
+
+    [Fact]
     public void With_the_cards_turned_off_nothing_is_ready_and_nothing_shows()
     {
         var (tw, ads, r) = Rig();
