@@ -22,6 +22,12 @@ public sealed partial class RaylibRenderer
 
         // The sun's view first, into its own target, before this camera's target is bound.
         var shadows = DrawShadowMap(rw, cam);
+        if (shadows && !effects && _held.Id != 0)
+        {
+            // The sun's pass ended the held picture's target (it binds its own): bind it again.
+            Raylib.BeginTextureMode(_held);
+        }
+
         _lit = shadows ? _shadowed : _plain;
         _material.Shader = _lit.Shader;
         if (effect != null)

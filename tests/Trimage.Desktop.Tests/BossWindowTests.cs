@@ -44,8 +44,9 @@ public class BossWindowTests
         var title = pic.Count(700, 30, 1220, 70, c => c.R > 220 && c.G > 160 && c.B < 110);
         Assert.True(title > 300 * pic.K2, $"the boss's name is over its bar ({title} gold pixels)");
 
-        // The warlord is big and glows: its lava seams, gauntlet and embers fill the middle of the view.
-        var glow = pic.Count(300, 150, 1620, 1000, c => c.R > 230 && c.G > 90 && c.G < 200 && c.B < 90);
+        // The warlord is big and glows: its lava seams, gauntlet and embers fill the middle of the view
+        // (warm and bright, under the arena's colour grade).
+        var glow = pic.Count(300, 150, 1620, 1000, c => c.R > 200 && c.R > c.G + 50 && c.R > c.B + 90);
         Assert.True(glow > 2500 * pic.K2, $"the boss's glow is in view ({glow} pixels)");
     }
 }

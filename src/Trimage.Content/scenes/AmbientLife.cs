@@ -29,7 +29,8 @@ public static class AmbientLife
         Grass(world, root, look, new Vector2(centre.X, centre.Z), radius, tufts, height, seed, grassSize);
         Clouds(world, root, centre + new Vector3(0f, 60f * scale, 0f), radius * 1.6f + 60f * scale, 7, 26f * scale, seed);
         Birds(world, root, centre + new Vector3(0f, 18f * scale, 0f), 14f * scale, 3, scale);
-        var at = new Vector3(centre.X, height(centre.X, centre.Z) + 0.6f, centre.Z);
+        var ground = height(centre.X, centre.Z);
+        var at = new Vector3(centre.X, (float.IsNaN(ground) ? centre.Y : ground) + 0.6f, centre.Z);
         Fireflies(world, root, at, MathF.Min(radius, 12f * scale), look.GrassTip);
         return root;
     }
@@ -69,7 +70,7 @@ public static class AmbientLife
         return new Color(MathF.Min(1f, c.R), MathF.Min(1f, c.G), MathF.Min(1f, c.B));
     }, 1);
 
-    /// <summary>Tufts of three blades scattered in a disc, in a few meshes; their tips bend in the wind.</summary>
+    /// <summary>Tufts of three blades scattered in a disc, in a few meshes; their tips bend in the wind. Where <paramref name="height"/> is NaN no grass grows.</summary>
     public static void Grass(GameWorld world, SceneObject parent, AmbientLook look, Vector2 centre, float radius, int tufts, Func<float, float, float> height, int seed, float size = 1f)
     {
         var material = new Material("Grass", Shaders.Grass) { DoubleSided = true };
@@ -87,7 +88,14 @@ public static class AmbientLife
                 var r = radius * MathF.Sqrt(noise.Next());
                 var x = centre.X + MathF.Cos(a) * r;
                 var z = centre.Y + MathF.Sin(a) * r;
-                blade.Tuft(new Vector3(x, height(x, z) - 0.02f, z), noise, look, size * noise.Range(0.7f, 1.3f));
+                var y = height(x, z);
+                var scaleOf = size * noise.Range(0.7f, 1.3f);
+
+                // A height of NaN keeps the spot bare (a stage, a floor, a path).
+                if (!float.IsNaN(y))
+                {
+                    blade.Tuft(new Vector3(x, y - 0.02f, z), noise, look, scaleOf);
+                }
             }
 
             var obj = world.CreateObject("Grass", parent.Transform);

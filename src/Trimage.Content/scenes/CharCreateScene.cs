@@ -46,7 +46,7 @@ public sealed class CharCreateScene : Engine.Scenes.ISceneBuilder
 
         Stage(world, art);
         cam.GetComponent<Camera>()!.ShadowDistance = 36f;
-        AmbientLife.Outdoor(world, AmbientLook.Dusk, cam, new Vector3(0f, 0f, 2f), 16f, (_, _) => -0.6f, tufts: 1600);
+        AmbientLife.Outdoor(world, AmbientLook.Dusk, cam, new Vector3(0f, 0f, 2f), 16f, (x, z) => x * x + z * z < 5.6f * 5.6f ? float.NaN : -0.6f, tufts: 1600);
         yield return 0.4f;
 
         var (model, body, armor) = CreatorModel.Build(world);

@@ -69,7 +69,7 @@ public static class MenuBackdrop
 
         // Grass bending round the stage, clouds and birds, a windmill on the far hill and a window
         // into a night world beside the crystals.
-        AmbientLife.Outdoor(world, AmbientLook.Meadow, cam, new Vector3(0f, 0f, 3f), 9.5f, (_, _) => -0.02f, tufts: 1400);
+        AmbientLife.Outdoor(world, AmbientLook.Meadow, cam, new Vector3(0f, 0f, 5.5f), 8f, (x, z) => x * x + z * z < 2.5f * 2.5f ? float.NaN : -0.02f, tufts: 1200);
         AmbientProps.Windmill(world, new Vector3(11f, -0.1f, 24f), 200f);
         AmbientProps.PortalCard(world, new Vector3(3.4f, 1.55f, 5.2f), -18f, 0.8f);
 
