@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trimage.Core;
 using Trimage.Engine;
 using Trimage.Engine.Rendering;
 
@@ -22,7 +23,11 @@ public class GrassMOver : Behaviour
 
     public override void OnStart()
     {
-        Wind = new Vector4(World.Random.Range(0.5f, 1.5f), 0f, 0f, World.Random.Range(0.5f, 1.5f));
+        // Decor draws from a stream of its own, seeded by where it stands: dressing a scene with
+        // grass must not change the draws of the fight in it (or a match's sameness from a seed).
+        var p = Transform.Position;
+        var draws = new SeededRandom(0x9E3779B97F4A7C15UL ^ (ulong)BitConverter.SingleToUInt32Bits(p.X) ^ ((ulong)BitConverter.SingleToUInt32Bits(p.Z) << 32));
+        Wind = new Vector4(draws.Range(0.5f, 1.5f), 0f, 0f, draws.Range(0.5f, 1.5f));
         VertexLitTranslucencyColor = new Color(0f, 0f, 0f, 0f);
         GrassWindFrequency = 1f;
         var s = RenderWorld.Of(World).Settings;

@@ -14,11 +14,17 @@ public class AmbientLookTests
     public void The_grass_wind_is_drawn_once_and_swings_with_a_sine_of_real_time_even_while_time_is_frozen()
     {
         using var tw = new TestWorld();
-        tw.Random.Then(0.5, 1.5);
+        tw.Random.Then(0.25);
         var wind = tw.Create("Wind").AddComponent<WindShader>();
         tw.Step();
         var s = RenderWorld.Of(tw.World).Settings;
-        Assert.Equal(new Vector4(0.5f, 0f, 0f, 1.5f), wind.Wind);
+
+        // Drawn from the decor's own stream, in range, the same for the same place, and the
+        // world's draws untouched (the fight's draws do not depend on the grass in the scene).
+        Assert.InRange(wind.Wind.X, 0.5f, 1.5f);
+        Assert.InRange(wind.Wind.W, 0.5f, 1.5f);
+        Assert.Equal(0f, wind.Wind.Y);
+        Assert.Equal(0.25f, tw.World.Random.Value, 4);
         Assert.Equal(1f, wind.GrassWindFrequency);
         Assert.Equal(0.65f, s.GetGlobalFloat("_TranslucencyViewDependency;"));
         Assert.Equal(1f, s.GetGlobalFloat("_ShadowOffsetScale;"));
@@ -28,8 +34,8 @@ public class AmbientLookTests
         tw.StepSeconds(1f);
         var t = tw.World.Time.RealTimeSinceStartup;
         var g = s.GetGlobalVector("_GrassWind");
-        Assert.Equal(0.5f * MathF.Sin(t), g.X, 4);
-        Assert.Equal(1.5f, g.W);
+        Assert.Equal(wind.Wind.X * MathF.Sin(t), g.X, 4);
+        Assert.Equal(wind.Wind.W, g.W);
         tw.StepSeconds(2f);
         Assert.NotEqual(g.X, s.GetGlobalVector("_GrassWind").X);
     }
