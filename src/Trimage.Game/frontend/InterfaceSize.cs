@@ -29,9 +29,13 @@ public sealed class InterfaceSize : Behaviour
     /// <summary>Gives the world's interface the stored size.</summary>
     public static void Apply(GameWorld world) => UiSystem.Of(world).UserScale = Percent(world.Preferences) / 100f;
 
+    // The size the slider asked for, applied once the settings are hidden.
+    [DontClone] private float wanted = 1f;
+
     public override void OnStart()
     {
         Apply(World);
+        wanted = UiSystem.Of(World).UserScale;
         slider?.SetValueWithoutNotify(Percent(World.Preferences));
         Show();
     }
@@ -41,12 +45,12 @@ public sealed class InterfaceSize : Behaviour
         // Steps of ten: 80, 90, 100.
         var p = Math.Clamp((int)MathF.Round((float.IsFinite(percent) ? percent : 100f) / 10f) * 10, MinPercent, MaxPercent);
         World.Preferences.SetInt(Key, p);
+        wanted = p / 100f;
         Show();
     }
 
     public override void OnUpdate()
     {
-        var wanted = Percent(World.Preferences) / 100f;
         if (UiSystem.Of(World).UserScale != wanted && menu is not { ActiveInHierarchy: true })
         {
             UiSystem.Of(World).UserScale = wanted;
