@@ -39,12 +39,12 @@ public static class ColourPalettes
     private static readonly float[][] Protan = [[0.152286f, 1.052583f, -0.204868f], [0.114503f, 0.786281f, 0.099216f], [-0.003882f, -0.048116f, 1.051998f]];
     private static readonly float[][] Tritan = [[1.255528f, -0.076749f, -0.178779f], [-0.078411f, 0.930809f, 0.147602f], [0.004733f, 0.691367f, 0.303900f]];
 
-    private static volatile ColourPalette _active = Normal;
+    private static volatile int _vision;
 
     /// <summary>The palette scenes are built with. Set once at start and when the player picks another; scenes built later use it.</summary>
-    public static ColourPalette Active => _active;
+    public static ColourPalette Active => For(ActiveVision);
 
-    public static ColourVision ActiveVision { get; private set; }
+    public static ColourVision ActiveVision => (ColourVision)_vision;
 
     public static ColourPalette For(ColourVision vision) => vision switch
     {
@@ -61,11 +61,7 @@ public static class ColourPalettes
     /// <summary>Makes the stored choice the active palette.</summary>
     public static void Use(IPreferenceStore prefs) => Use(Stored(prefs));
 
-    public static void Use(ColourVision vision)
-    {
-        ActiveVision = vision;
-        _active = For(vision);
-    }
+    public static void Use(ColourVision vision) => _vision = (int)vision;
 
     /// <summary>Stores and uses a choice.</summary>
     public static void Choose(IPreferenceStore prefs, ColourVision vision)
