@@ -24,7 +24,7 @@ public sealed class CameraOptionsPanel : Behaviour
 
     public override void OnStart()
     {
-        controls = PlayerControls.Of(World) ?? PlayerControls.Install(World);
+        controls = PlayerControls.For(World);
         var c = controls.Camera;
         mouseSlider?.SetValueWithoutNotify(c.MouseSensitivity);
         stickSlider?.SetValueWithoutNotify(c.StickSensitivity);
@@ -46,7 +46,7 @@ public sealed class CameraOptionsPanel : Behaviour
 
     private void Change(Action<CameraOptions> set, bool applyMap)
     {
-        controls ??= PlayerControls.Of(World) ?? PlayerControls.Install(World);
+        controls ??= PlayerControls.For(World);
         set(controls.Camera);
         if (applyMap)
         {

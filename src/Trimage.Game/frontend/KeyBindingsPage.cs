@@ -35,7 +35,7 @@ public sealed class KeyBindingsPage : Behaviour
 
     public override void OnStart()
     {
-        controls = PlayerControls.Of(World) ?? PlayerControls.Install(World);
+        controls = PlayerControls.For(World);
         Refresh();
     }
 
@@ -57,7 +57,7 @@ public sealed class KeyBindingsPage : Behaviour
 
     public void ResetToDefaults()
     {
-        controls ??= PlayerControls.Of(World) ?? PlayerControls.Install(World);
+        controls ??= PlayerControls.For(World);
         capturing = -1;
         controls.Bindings.ResetToDefaults();
         controls.SaveBindings();

@@ -30,6 +30,9 @@ public sealed class PlayerControls
         return controls;
     }
 
+    /// <summary>This world's controls, installed from the stored ones when the world has none yet (a settings page in a test world).</summary>
+    public static PlayerControls For(GameWorld world) => Of(world) ?? Install(world);
+
     /// <summary>This world's controls, or null where none were installed (tests, tools).</summary>
     public static PlayerControls? Of(GameWorld world) => world.GetService<PlayerControls>();
 
